@@ -1,0 +1,60 @@
+using System.Numerics;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Platform.Scene;
+
+/// <summary>
+/// An orthographic camera looking along its object's forward axis. <see cref="OrthoHeight"/> is
+/// the height of the view in world units; the width follows the screen's aspect.
+/// </summary>
+public sealed class Camera : Component
+{
+    public static Camera? Main { get; private set; }
+
+    public float OrthoHeight { get; set; } = 20f;
+
+    public float NearPlane { get; set; } = 0.1f;
+
+    public float FarPlane { get; set; } = 500f;
+
+    public Color Background { get; set; } = Color.FromHex("#87B5D6");
+
+    protected internal override bool WantsFrames => false;
+
+    public float Aspect => Screen.Width / (float)Screen.Height;
+
+    public Matrix4x4 View => Matrix4x4.CreateLookAt(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
+
+    public Matrix4x4 Projection => Matrix4x4.CreateOrthographic(OrthoHeight * Aspect, OrthoHeight, NearPlane, FarPlane);
+
+    /// <summary>The world direction that points to the right of the screen (the world is right-handed).</summary>
+    public Vector3 ScreenRight => Vector3.Normalize(Vector3.Cross(Transform.Forward, Transform.Up));
+
+    /// <summary>The point on screen as 0..1 on each axis, (0, 0) at the bottom left.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), View * Projection);
+        return new Vector3((clip.X + 1f) / 2f, (clip.Y + 1f) / 2f, clip.Z);
+    }
+
+    /// <summary>The ray through a pixel (top-left origin) into the scene.</summary>
+    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel)
+    {
+        var vx = pixel.X / Screen.Width * 2f - 1f;
+        var vy = 1f - pixel.Y / Screen.Height * 2f;
+        var halfW = OrthoHeight * Aspect / 2f;
+        var halfH = OrthoHeight / 2f;
+        var origin = Transform.Position + ScreenRight * (vx * halfW) + Transform.Up * (vy * halfH) + Transform.Forward * NearPlane;
+        return (origin, Transform.Forward);
+    }
+
+    protected override void OnEnable() => Main ??= this;
+
+    protected override void OnDisable()
+    {
+        if (Main == this)
+        {
+            Main = null;
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Collections;
+
+namespace Velmora.Platform.Scene;
+
+/// <summary>
+/// Behaviour attached to a scene object. The scene calls, in order: Awake → OnEnable → Start
+/// (before its first frame) → Update and LateUpdate every frame, FixedUpdate every physics step →
+/// OnDisable → OnDestroy.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private bool _awoken;
+    private bool _isEnabledCalled;
+    private List<Coroutine>? _coroutines;
+
+    public SceneObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public GameScene Scene => GameObject.Scene;
+
+    public bool IsDestroyed { get; private set; }
+
+    internal bool Started { get; set; }
+
+    internal bool IsEnabledCalled => _isEnabledCalled;
+
+    /// <summary>True while the component is enabled and its object is active.</summary>
+    public bool IsActiveAndEnabled => _isEnabledCalled;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (GameObject is null || !GameObject.ActiveInHierarchy || IsDestroyed)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunAwake();
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnBecameVisible()
+    {
+    }
+
+    protected internal virtual void OnBecameInvisible()
+    {
+    }
+
+    protected internal virtual void OnApplicationPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool focused)
+    {
+    }
+
+    /// <summary>Whether the scene calls <see cref="Update"/>, <see cref="LateUpdate"/> and <see cref="FixedUpdate"/>.</summary>
+    protected internal virtual bool WantsFrames => true;
+
+    internal void RunAwake()
+    {
+        if (_awoken)
+        {
+            return;
+        }
+
+        _awoken = true;
+        Awake();
+    }
+
+    internal void RunEnable()
+    {
+        if (_isEnabledCalled || IsDestroyed)
+        {
+            return;
+        }
+
+        _isEnabledCalled = true;
+        OnEnable();
+    }
+
+    internal void RunDisable()
+    {
+        if (!_isEnabledCalled)
+        {
+            return;
+        }
+
+        _isEnabledCalled = false;
+        OnDisable();
+    }
+
+    internal void RunStart()
+    {
+        Started = true;
+        Start();
+    }
+
+    internal void RunDestroy()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        RunDisable();
+        StopAllCoroutines();
+        IsDestroyed = true;
+        if (_awoken)
+        {
+            OnDestroy();
+        }
+    }
+
+    /// <summary>Runs a routine until its first yield now, then once a frame as its yields say.</summary>
+    public Coroutine StartCoroutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!GameObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException($"Coroutine started on inactive object '{GameObject.Name}'.");
+        }
+
+        var coroutine = new Coroutine(this, routine);
+        (_coroutines ??= []).Add(coroutine);
+        Scene.Coroutines.Add(coroutine);
+        coroutine.Step(first: true);
+        return coroutine;
+    }
+
+    public void StopCoroutine(Coroutine? coroutine)
+    {
+        if (coroutine is null)
+        {
+            return;
+        }
+
+        coroutine.Stop();
+        _coroutines?.Remove(coroutine);
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (_coroutines is null)
+        {
+            return;
+        }
+
+        foreach (var c in _coroutines)
+        {
+            c.Stop();
+        }
+
+        _coroutines.Clear();
+    }
+
+    internal void ForgetCoroutine(Coroutine coroutine) => _coroutines?.Remove(coroutine);
+
+    /// <summary>Destroys an object at the end of the frame (at once outside a frame).</summary>
+    public static void Destroy(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        target.Scene.Destroy(target);
+    }
+
+    public override string ToString() => $"{GetType().Name} on {GameObject?.Name}";
+}

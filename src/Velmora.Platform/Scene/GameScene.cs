@@ -1,0 +1,272 @@
+namespace Velmora.Platform.Scene;
+
+/// <summary>
+/// One loaded scene: its root objects and every component in creation order. Frames are driven
+/// by the <see cref="Engine"/>.
+/// </summary>
+public sealed class GameScene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _components = [];
+    private readonly List<SceneObject> _destroyQueue = [];
+    private int _removedCount;
+
+    internal GameScene(Engine engine, string name, int buildIndex)
+    {
+        Engine = engine;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; }
+
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal List<Coroutine> Coroutines { get; } = [];
+
+    internal bool InFrame { get; set; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (parent is not null && parent.Scene != this)
+        {
+            return parent.Scene.CreateObject(name, parent);
+        }
+
+        return new SceneObject(this, name, parent);
+    }
+
+    /// <summary>The first component of a kind, in creation order (active objects only unless asked).</summary>
+    public T? FindFirst<T>(bool includeInactive = false)
+        where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false)
+        where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = Find(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+
+        static SceneObject? Find(SceneObject node, string name)
+        {
+            if (node.Name == name)
+            {
+                return node;
+            }
+
+            foreach (var child in node.Children)
+            {
+                var found = Find(child, name);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    internal void Destroy(SceneObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (InFrame)
+        {
+            if (!_destroyQueue.Contains(target))
+            {
+                _destroyQueue.Add(target);
+            }
+        }
+        else
+        {
+            target.DestroyNow();
+        }
+    }
+
+    internal void AddRoot(SceneObject root) => _roots.Add(root);
+
+    internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
+
+    internal void Register(Component component) => _components.Add(component);
+
+    internal void Unregister(Component component)
+    {
+        var i = _components.IndexOf(component);
+        if (i >= 0)
+        {
+            // Keep indices stable while a frame iterates; compacted at the end of the frame.
+            _components[i] = null!;
+            _removedCount++;
+        }
+    }
+
+    internal void RunStarts()
+    {
+        // A Start may create objects whose Start must also run before the first frame.
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is not null && !c.Started && c.IsEnabledCalled)
+            {
+                c.RunStart();
+            }
+        }
+    }
+
+    internal void RunUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    internal void RunFixedUpdates()
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            {
+                c.FixedUpdate();
+            }
+        }
+    }
+
+    internal void RunCoroutines()
+    {
+        var count = Coroutines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var co = Coroutines[i];
+            if (!co.IsDone)
+            {
+                co.Step();
+            }
+        }
+
+        Coroutines.RemoveAll(static c => c.IsDone);
+    }
+
+    internal void Broadcast(Action<Component> call)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c is not null && c.IsEnabledCalled)
+            {
+                call(c);
+            }
+        }
+    }
+
+    internal void EndFrame()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            _destroyQueue[i].DestroyNow();
+        }
+
+        _destroyQueue.Clear();
+        if (_removedCount > 0)
+        {
+            _components.RemoveAll(static c => c is null);
+            _removedCount = 0;
+        }
+    }
+
+    /// <summary>Disables and destroys everything, so static events are left with no listeners.</summary>
+    internal void Unload()
+    {
+        if (IsUnloaded)
+        {
+            return;
+        }
+
+        InFrame = false;
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count && _roots[i].ActiveInHierarchy)
+            {
+                _roots[i].PropagateActive(false);
+            }
+        }
+
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (i < _roots.Count)
+            {
+                _roots[i].DestroyNow();
+            }
+        }
+
+        _destroyQueue.Clear();
+        _components.Clear();
+        Coroutines.Clear();
+        IsUnloaded = true;
+    }
+
+    public override string ToString() => Name;
+}

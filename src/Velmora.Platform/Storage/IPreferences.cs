@@ -1,0 +1,30 @@
+namespace Velmora.Platform.Storage;
+
+/// <summary>The persistent key-value store: each key holds a string or an integer.</summary>
+public interface IPreferences
+{
+    bool HasKey(string key);
+
+    /// <summary>The string under the key, or null when absent or not a string.</summary>
+    string? GetString(string key);
+
+    /// <summary>The integer under the key, or null when absent or not an integer.</summary>
+    int? GetInt(string key);
+
+    void SetString(string key, string value);
+
+    void SetInt(string key, int value);
+
+    void DeleteKey(string key);
+
+    IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>Writes the store to persistent storage at once.</summary>
+    void Save();
+}
+
+/// <summary>The store the game reads and writes.</summary>
+public static class Preferences
+{
+    public static IPreferences Current { get; set; } = new MemoryPreferences();
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Velmora.Platform.Scene;
+
+namespace Velmora.Platform.Ui;
+
+/// <summary>
+/// The root of a widget tree. Widgets are laid out in canvas units against a reference
+/// resolution and scaled to the screen, matching width and height half-and-half.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private static readonly List<Canvas> Live = [];
+
+    public float ReferenceWidth { get; set; } = 1920f;
+    public float ReferenceHeight { get; set; } = 1080f;
+
+    /// <summary>0 follows the width, 1 the height.</summary>
+    public float Match { get; set; } = 0.5f;
+
+    /// <summary>Higher orders draw later, over lower ones, and take the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    public static IReadOnlyList<Canvas> All => Live;
+
+    protected internal override bool WantsFrames => false;
+
+    /// <summary>Pixels per canvas unit for the current screen.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var lw = MathF.Log2(Screen.Width / ReferenceWidth);
+            var lh = MathF.Log2(Screen.Height / ReferenceHeight);
+            return MathF.Pow(2f, lw + (lh - lw) * Match);
+        }
+    }
+
+    public Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+
+    public RectF Rect => new(0f, 0f, Size.X, Size.Y);
+
+    /// <summary>Converts a pixel position (top-left origin) to canvas units (bottom-left origin).</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixel)
+    {
+        var k = ScaleFactor;
+        return new Vector2(pixel.X / k, (Screen.Height - pixel.Y) / k);
+    }
+
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        Live.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
+}
