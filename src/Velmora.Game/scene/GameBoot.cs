@@ -1,4 +1,9 @@
+using Velmora.Content;
+using Velmora.Platform;
+using Velmora.Platform.Localization;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
+using Velmora.State;
 
 namespace Velmora.Scene;
 
@@ -8,11 +13,32 @@ public static class GameBoot
     public const string LoadingScene = "Loading";
     public const string GameScene = "Game";
 
+    public static GameContent? Content { get; private set; }
+
+    /// <summary>Reads the content (a fault stops here with the file and field named) and registers the scenes.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        engine.RegisterScene(LoadingScene, static _ => { });
-        engine.RegisterScene(GameScene, static _ => { });
+        SaveCodecSetup.RegisterOnce();
+        GameRandom.Seed(options.Seed);
+
+        var content = ContentLoader.Load(options.ContentDirectory);
+        Content = content;
+        Localization.Load(content.Languages, content.Texts);
+        ApplyStoredLanguage();
+
+        engine.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
+        engine.RegisterScene(GameScene, scene => GameSceneBuilder.Build(scene, content));
+        Log.Info($"Content loaded from {options.ContentDirectory}: {content.Restaurants.Count} restaurant(s), {content.Languages.Count} languages.");
+    }
+
+    // The loading scene speaks the stored language, or the device's before the first start stores one.
+    private static void ApplyStoredLanguage()
+    {
+        var index = LoadData.Instance.IsLanguageInitialized()
+            ? LoadData.Instance.LoadLanguage()
+            : LanguageChooser.IndexFor(Localization.DeviceLanguage);
+        Localization.SetLanguage(index);
     }
 }

@@ -1,0 +1,350 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Velmora.Layout;
+using Velmora.Platform.Localization;
+using Velmora.State;
+
+namespace Velmora.Content;
+
+/// <summary>Reads and checks the files of the content folder.</summary>
+public static class ContentLoader
+{
+    public const string RestaurantFileName = "restaurant.json";
+    public const string LanguagesFileName = "languages.json";
+    public const string TextsFolder = "texts";
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = false,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+    };
+
+    /// <summary>The sector whose list holds each kind of item.</summary>
+    public static SectorType SectorOf(InteriorType type) => type switch
+    {
+        <= InteriorType.AdminFlower => SectorType.Admin,
+        <= InteriorType.MainHallBar => SectorType.MainEat,
+        <= InteriorType.KitchenCoffeeMachine => SectorType.Kitchen,
+        InteriorType.DishWash => SectorType.Clearing,
+        <= InteriorType.VipHallFlower => SectorType.VipHall,
+        <= InteriorType.BarDecor => SectorType.Bar,
+        <= InteriorType.TerraceDecor => SectorType.Terrace,
+        _ => SectorType.Parking,
+    };
+
+    public static GameContent Load(string directory)
+    {
+        var restaurants = LoadRestaurants(Path.Combine(directory, RestaurantFileName));
+        var (languages, texts) = LoadTexts(directory);
+        return new GameContent(restaurants, languages, texts);
+    }
+
+    public static IReadOnlyList<RestourantData> LoadRestaurants(string path)
+    {
+        var file = Read<RestaurantFile>(path);
+        var name = Path.GetFileName(path);
+        if (file.Restaurants.Count == 0)
+        {
+            throw new ContentException(name, "restaurants", "at least one restaurant is needed");
+        }
+
+        var list = new List<RestourantData>();
+        for (var r = 0; r < file.Restaurants.Count; r++)
+        {
+            list.Add(BuildRestaurant(name, $"restaurants[{r}]", file.Restaurants[r], r));
+        }
+
+        return list;
+    }
+
+    private static RestourantData BuildRestaurant(string file, string at, RestaurantEntry entry, int index)
+    {
+        if (entry.Id != index)
+        {
+            throw new ContentException(file, $"{at}.id", $"is {entry.Id} but the restaurant stands at position {index}");
+        }
+
+        if (entry.AddForUpgradeStarCount <= 0f)
+        {
+            throw new ContentException(file, $"{at}.addForUpgradeStarCount", "must be above 0");
+        }
+
+        var wb = entry.WelcomeBack;
+        if (wb.OneClientCycleTime <= 0f || wb.ParkingLoad is < 0f or > 1f || wb.RestaurantLoad is < 0f or > 1f)
+        {
+            throw new ContentException(file, $"{at}.welcomeBack", "loads must lie in 0..1 and the cycle time above 0");
+        }
+
+        var seen = new HashSet<SectorType>();
+        var seenItems = new HashSet<InteriorType>();
+        var sectors = new List<InteriorData>();
+        for (var s = 0; s < entry.Sectors.Count; s++)
+        {
+            var sector = entry.Sectors[s];
+            var sat = $"{at}.sectors[{s}]";
+            if (!Enum.IsDefined(sector.Type))
+            {
+                throw new ContentException(file, $"{sat}.type", "is not a sector");
+            }
+
+            if (!seen.Add(sector.Type))
+            {
+                throw new ContentException(file, $"{sat}.type", $"{sector.Type} is listed twice");
+            }
+
+            var items = new List<Interior>();
+            for (var i = 0; i < sector.Items.Count; i++)
+            {
+                var item = sector.Items[i];
+                var iat = $"{sat}.items[{i}]";
+                if (ContentLoader.SectorOf(item.Type) != sector.Type)
+                {
+                    throw new ContentException(file, $"{iat}.type", $"{item.Type} belongs to {SectorOf(item.Type)}, not {sector.Type}");
+                }
+
+                if (item.Count < 1)
+                {
+                    throw new ContentException(file, $"{iat}.count", "must be at least 1");
+                }
+
+                if (item.OpenOnStart < 0 || item.OpenOnStart > item.Count)
+                {
+                    throw new ContentException(file, $"{iat}.openOnStart", $"must lie in 0..{item.Count}");
+                }
+
+                if (item.Cost.Count == 0)
+                {
+                    throw new ContentException(file, $"{iat}.cost", "needs at least the purchase price");
+                }
+
+                var costs = new List<Currency>();
+                for (var k = 0; k < item.Cost.Count; k++)
+                {
+                    costs.Add(ParseCurrency(file, $"{iat}.cost[{k}]", item.Cost[k]));
+                }
+
+                var parkingIncome = new Currency(CurrencyType.Money, 0);
+                if (item.ParkingIncome is not null)
+                {
+                    if (item.Type != InteriorType.ParkingPlace)
+                    {
+                        throw new ContentException(file, $"{iat}.parkingIncome", "only parking places earn parking income");
+                    }
+
+                    parkingIncome = ParseCurrency(file, $"{iat}.parkingIncome", item.ParkingIncome);
+                }
+                else if (item.Type == InteriorType.ParkingPlace)
+                {
+                    throw new ContentException(file, $"{iat}.parkingIncome", "a parking place needs its income per car");
+                }
+
+                seenItems.Add(item.Type);
+                var key = SnakeCase(item.Type.ToString());
+                for (var copy = 0; copy < item.Count; copy++)
+                {
+                    items.Add(new Interior
+                    {
+                        Type = item.Type,
+                        Icon = item.Type.ToString(),
+                        Zoom = item.Zoom,
+                        CurrencyCost = costs,
+                        UpgradeCount = costs.Count,
+                        IsInteriorOpenOnStart = copy < item.OpenOnStart,
+                        NameLocKey = $"item_{key}_name",
+                        DescLocKey = $"item_{key}_desc",
+                        ParkingIncome = parkingIncome,
+                    });
+                }
+            }
+
+            CheckStaffKind(file, sat, sector);
+            if (sector.Type == SectorType.Kitchen)
+            {
+                CheckKitchenBlocks(file, sat, items);
+            }
+
+            sectors.Add(new InteriorData
+            {
+                IsOpenOnStart = sector.OpenOnStart,
+                Type = sector.Type,
+                StaffOnRoom = sector.Staff,
+                Interiers = items,
+            });
+        }
+
+        foreach (var type in Enum.GetValues<SectorType>())
+        {
+            if (!seen.Contains(type))
+            {
+                throw new ContentException(file, $"{at}.sectors", $"sector {type} is missing");
+            }
+        }
+
+        foreach (var type in Enum.GetValues<InteriorType>())
+        {
+            if (!seenItems.Contains(type))
+            {
+                throw new ContentException(file, $"{at}.sectors", $"item {type} is missing");
+            }
+        }
+
+        return new RestourantData
+        {
+            Id = entry.Id,
+            InteriorsData = sectors,
+            AddForUpgradeStarCount = entry.AddForUpgradeStarCount,
+            WelcomeBackData = new WelcomeBackMetaData
+            {
+                ParkingLoad = wb.ParkingLoad,
+                RestaurantLoad = wb.RestaurantLoad,
+                OneClientCycleTime = wb.OneClientCycleTime,
+            },
+        };
+    }
+
+    private static void CheckStaffKind(string file, string at, SectorEntry sector)
+    {
+        var expected = sector.Type switch
+        {
+            SectorType.Admin => StaffType.Administrator,
+            SectorType.MainEat => StaffType.Waiter,
+            SectorType.Kitchen => StaffType.Cook,
+            SectorType.Clearing => StaffType.Dishwasher,
+            SectorType.Bar => StaffType.Bartender,
+            _ => StaffType.WithoutStaff,
+        };
+        if (sector.Staff != expected)
+        {
+            throw new ContentException(file, $"{at}.staff", $"{sector.Type} is worked by {expected}, not {sector.Staff}");
+        }
+    }
+
+    // A cook with index i uses the stations 4i..4i+3, so the kitchen lists whole blocks.
+    private static void CheckKitchenBlocks(string file, string at, List<Interior> items)
+    {
+        InteriorType[] block = [InteriorType.KitchenFridge, InteriorType.KitchenOven, InteriorType.KitchenTable, InteriorType.KitchenCoffeeMachine];
+        if (items.Count % 4 != 0)
+        {
+            throw new ContentException(file, $"{at}.items", "the kitchen lists whole blocks of fridge, oven, table and coffee machine");
+        }
+
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Type != block[i % 4])
+            {
+                throw new ContentException(file, $"{at}.items", $"station {i} should be {block[i % 4]}, found {items[i].Type}");
+            }
+        }
+    }
+
+    private static Currency ParseCurrency(string file, string at, Dictionary<string, int> entry)
+    {
+        if (entry.Count != 1)
+        {
+            throw new ContentException(file, at, "write one price as {\"money\": n} or {\"gems\": n}");
+        }
+
+        foreach (var (kind, count) in entry)
+        {
+            if (count < 0)
+            {
+                throw new ContentException(file, at, "a price cannot be negative");
+            }
+
+            return kind switch
+            {
+                "money" => new Currency(CurrencyType.Money, count),
+                "gems" => new Currency(CurrencyType.Gem, count),
+                _ => throw new ContentException(file, at, $"unknown currency '{kind}'"),
+            };
+        }
+
+        throw new ContentException(file, at, "empty price");
+    }
+
+    private static (IReadOnlyList<Language>, IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>) LoadTexts(string directory)
+    {
+        var languagesPath = Path.Combine(directory, LanguagesFileName);
+        var entries = Read<List<LanguageEntry>>(languagesPath);
+        if (entries.Count == 0)
+        {
+            throw new ContentException(LanguagesFileName, "[]", "at least one language is needed");
+        }
+
+        var languages = new List<Language>();
+        var texts = new Dictionary<string, IReadOnlyDictionary<string, string>>(StringComparer.Ordinal);
+        Dictionary<string, string>? first = null;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (string.IsNullOrWhiteSpace(e.Code) || string.IsNullOrWhiteSpace(e.Name))
+            {
+                throw new ContentException(LanguagesFileName, $"[{i}]", "needs a code and a name");
+            }
+
+            languages.Add(new Language(e.Code, e.Name));
+            var path = Path.Combine(directory, TextsFolder, e.Code + ".json");
+            var table = Read<Dictionary<string, string>>(path);
+            first ??= table;
+            foreach (var key in first.Keys)
+            {
+                if (!table.ContainsKey(key))
+                {
+                    throw new ContentException($"{TextsFolder}/{e.Code}.json", key, "is missing (every language has every text)");
+                }
+            }
+
+            texts[e.Code] = table;
+        }
+
+        return (languages, texts);
+    }
+
+    private static T Read<T>(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (!File.Exists(path))
+        {
+            throw new ContentException(name, "(file)", $"not found at {path}");
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return JsonSerializer.Deserialize<T>(stream, Options) ?? throw new ContentException(name, "(root)", "is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(name, string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path, e.Message);
+        }
+    }
+
+    private static string SnakeCase(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (var i = 0; i < name.Length; i++)
+        {
+            var c = name[i];
+            if (char.IsUpper(c) && i > 0)
+            {
+                sb.Append('_');
+            }
+
+            sb.Append(char.ToLowerInvariant(c));
+        }
+
+        return sb.ToString();
+    }
+
+    private sealed class LanguageEntry
+    {
+        [JsonRequired]
+        public string Code { get; set; } = string.Empty;
+
+        [JsonRequired]
+        public string Name { get; set; } = string.Empty;
+    }
+}

@@ -1,0 +1,17 @@
+using Velmora.Layout;
+using Velmora.Platform.Localization;
+
+namespace Velmora.Content;
+
+/// <summary>Everything read from the content folder at start-up.</summary>
+public sealed class GameContent(
+    IReadOnlyList<RestourantData> restaurants,
+    IReadOnlyList<Language> languages,
+    IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts)
+{
+    public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
+
+    public IReadOnlyList<Language> Languages { get; } = languages;
+
+    public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Texts { get; } = texts;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Velmora.Content;
+using Velmora.Platform;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Ui;
+using Velmora.State;
+using Velmora.Ui;
+
+namespace Velmora.Scene;
+
+/// <summary>
+/// Builds the game scene in its creation order: the dependency links first, then the
+/// initializer, then everything that reads the state they create.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static void Build(GameScene scene, GameContent content)
+    {
+        scene.CreateObject("DependencyLinker").AddComponent<DependencyLinker>();
+
+        var init = scene.CreateObject("MainInitializator");
+        init.SetActive(false);
+        init.AddComponent<MainInitializator>().Configure(content.Restaurants);
+        init.SetActive(true);
+
+        BuildWorld(scene);
+        BuildHud(scene);
+    }
+
+    private static void BuildWorld(GameScene scene)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.OrthoHeight = 26f;
+        camera.Background = Color.FromHex("#9CC7E0");
+        cameraObject.Transform.Position = new Vector3(0f, 30f, -30f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+
+        var ambient = scene.CreateObject("Ambient").AddComponent<Light>();
+        ambient.Kind = LightKind.Ambient;
+        ambient.Color = Color.FromHex("#B8C4D8");
+        ambient.Intensity = 0.45f;
+
+        var sunObject = scene.CreateObject("Sun");
+        sunObject.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var sun = sunObject.AddComponent<Light>();
+        sun.Kind = LightKind.Directional;
+        sun.Color = Color.FromHex("#FFF1DA");
+        sun.Intensity = 0.9f;
+
+        var world = scene.CreateObject("World");
+        Shape(world, "Ground", ShapeKind.Box, Color.FromHex("#7FAF5E"), new Vector3(0f, -0.55f, 0f), new Vector3(90f, 1f, 70f));
+        Shape(world, "Pavement", ShapeKind.Box, Color.FromHex("#C9C2B6"), new Vector3(0f, -0.02f, -12f), new Vector3(90f, 0.08f, 4f));
+        Shape(world, "Road", ShapeKind.Box, Color.FromHex("#4A4D55"), new Vector3(0f, -0.03f, -17f), new Vector3(90f, 0.06f, 6f));
+        Shape(world, "FarPavement", ShapeKind.Box, Color.FromHex("#C9C2B6"), new Vector3(0f, -0.02f, -22f), new Vector3(90f, 0.08f, 4f));
+        for (var x = -40; x <= 40; x += 6)
+        {
+            Shape(world, "Stripe", ShapeKind.Box, Color.FromHex("#EDE7D5"), new Vector3(x, 0.01f, -17f), new Vector3(2.5f, 0.02f, 0.25f));
+        }
+
+        Shape(world, "Plot", ShapeKind.Box, Color.FromHex("#D9C7A8"), new Vector3(0f, 0f, 2f), new Vector3(30f, 0.1f, 22f));
+    }
+
+    private static void Shape(SceneObject parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 scale)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        ShapeRenderer.Add(obj, kind, color).IsStatic = true;
+    }
+
+    private static void BuildHud(GameScene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "HudCanvas", sortOrder: 10);
+        var root = canvas.GameObject;
+        var hud = UiKit.Stretched(root, "MainUI");
+        var resources = hud.AddComponent<ResourcesUI>();
+
+        var money = Counter(hud, "Money", "money", new Vector2(36f, -36f), UiStyle.HudText);
+        var gems = Counter(hud, "Gems", "gem", new Vector2(396f, -36f), UiStyle.HudText);
+
+        var starsPill = UiKit.Image(hud, "Stars", UiStyle.HudPill, 36f);
+        starsPill.RaycastTarget = false;
+        starsPill.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 96f), new Vector2(0.5f, 1f));
+        UiKit.Icon(starsPill.GameObject, "Icon", "star", new Vector2(0f, 0.5f), new Vector2(52f, 0f), 64f);
+        var starsText = UiKit.Label(starsPill.GameObject, "Value", "1/10", 40f, UiStyle.HudText, TextAlign.Left);
+        starsText.Bold = true;
+        starsText.Place(new Vector2(0f, 0.5f), new Vector2(100f, 12f), new Vector2(300f, 50f), new Vector2(0f, 0.5f));
+        var starsSlider = starsPill.GameObject.CreateChild("Slider").AddComponent<Slider>();
+        starsSlider.Place(new Vector2(0f, 0.5f), new Vector2(100f, -24f), new Vector2(290f, 16f), new Vector2(0f, 0.5f));
+        starsSlider.CornerRadius = 8f;
+        starsSlider.Color = Color.FromHex("#FFFFFF26");
+        starsSlider.FillColor = UiStyle.Gold;
+        starsSlider.RaycastTarget = false;
+
+        resources.Configure(money, gems, starsText, starsSlider);
+    }
+
+    private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)
+    {
+        var pill = UiKit.Image(hud, name, UiStyle.HudPill, 36f);
+        pill.RaycastTarget = false;
+        pill.Place(new Vector2(0f, 1f), position, new Vector2(330f, 84f), new Vector2(0f, 1f));
+        UiKit.Icon(pill.GameObject, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 64f);
+        var value = UiKit.Label(pill.GameObject, "Value", "0", 44f, color, TextAlign.Left);
+        value.Bold = true;
+        value.Place(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(220f, 60f), new Vector2(0f, 0.5f));
+        return value;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum CurrencyType
+{
+    Money = 0,
+    Gem = 1,
+}

@@ -1,0 +1,73 @@
+using Velmora.Layout;
+using Velmora.Platform;
+using Velmora.Platform.Logging;
+using Velmora.Platform.Scene;
+
+namespace Velmora.State;
+
+/// <summary>
+/// Creates the game state before any other component of the game scene reads it: the currency
+/// holders, the restaurant record on a first start, the language, the rating and the first grant.
+/// </summary>
+public sealed class MainInitializator : Component
+{
+    private IReadOnlyList<RestourantData> _restourantData = [];
+    private RoomData? _roomData;
+    private int _restourantId;
+    private FirstInitialization? _firstInitialization;
+    private RestourantInitializator? _restourantInitializator;
+
+    /// <summary>Called on a start after the first one once the start tutorial is done: the welcome-back offer.</summary>
+    public static Action<MainInitializator, RestourantData>? WelcomeBackHook { get; set; }
+
+    public void Configure(IReadOnlyList<RestourantData> restourantData)
+    {
+        _restourantData = restourantData;
+    }
+
+    public RestourantData CurrentRestourantData => _restourantData[_restourantId];
+
+    public int RestourantId => _restourantId;
+
+    protected override void Awake()
+    {
+        Time.TimeScale = 1f;
+        Resources.Initialize();
+
+        _restourantId = LoadData.Instance.RestaurantId();
+        if (_restourantId < 0 || _restourantId >= _restourantData.Count)
+        {
+            Log.Warning($"Stored restaurant id {_restourantId} has no configuration; using restaurant 0.");
+            _restourantId = 0;
+        }
+
+        var data = _restourantData[_restourantId];
+        _restourantInitializator = new RestourantInitializator(data);
+        _restourantInitializator.Run(_restourantId);
+
+        Resources.SetAddForUpgradeStarCount(data.AddForUpgradeStarCount);
+
+        var isFirstInitialization = !LoadData.Instance.FirstInitialization();
+        if (isFirstInitialization)
+        {
+            LanguageChooser.Choose();
+        }
+
+        _roomData = new RoomData(data);
+        _roomData.CalculateAllUpgradesCost();
+
+        Resources.LoadSpendMoney();
+
+        if (!isFirstInitialization && LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            WelcomeBackHook?.Invoke(this, data);
+        }
+
+        _firstInitialization = new FirstInitialization();
+        _firstInitialization.Run();
+    }
+
+    protected override void Start() => Resources.UpdateResourcesOnUI();
+
+    protected override bool WantsFrames => false;
+}

@@ -1,0 +1,39 @@
+using Velmora.Platform.Scene;
+
+namespace Velmora.Ui;
+
+/// <summary>
+/// The base of every pop-up window: the component sits on a holder that stays active, and
+/// <see cref="_window"/> is the panel that is shown or hidden.
+/// </summary>
+public class Window : Component
+{
+    protected SceneObject? _window;
+
+    public static event Action<Window>? OnWindowOpen;
+
+    public static event Action<Window>? OnWindowClose;
+
+    /// <summary>Set while a window is open; the camera and the room taps stay still then.</summary>
+    public static Action<bool>? SetCanControl { get; set; }
+
+    public bool IsOpen => _window?.ActiveSelf ?? false;
+
+    public SceneObject? Panel => _window;
+
+    public void SetPanel(SceneObject panel) => _window = panel;
+
+    public virtual void Open()
+    {
+        OnWindowOpen?.Invoke(this);
+        SetCanControl?.Invoke(false);
+        _window?.SetActive(true);
+    }
+
+    public virtual void Close()
+    {
+        OnWindowClose?.Invoke(this);
+        SetCanControl?.Invoke(true);
+        _window?.SetActive(false);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Text.Json.Nodes;
+using Velmora.Content;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Content;
+
+public sealed class ContentTests
+{
+    [Fact]
+    public void Shipped_content_loads_and_lists_every_sector_and_item_once_in_its_own_sector()
+    {
+        var content = ContentLoader.Load(GameHarness.ContentDirectory);
+        var restaurant = Assert.Single(content.Restaurants);
+        Assert.Equal(Enum.GetValues<SectorType>().Order(), restaurant.InteriorsData.Select(s => s.Type).Order());
+        var items = restaurant.InteriorsData.SelectMany(s => s.Interiers.Select(i => (s.Type, i.Type))).ToList();
+        Assert.Equal(Enum.GetValues<InteriorType>().Order(), items.Select(i => i.Item2).Distinct().Order());
+        Assert.All(items, i => Assert.Equal(ContentLoader.SectorOf(i.Item2), i.Item1));
+        Assert.All(restaurant.InteriorsData.SelectMany(s => s.Interiers), i => Assert.Equal(i.CurrencyCost.Count, i.UpgradeCount));
+
+        // Every language has every text.
+        Assert.Equal(7, content.Languages.Count);
+        var keys = content.Texts["en"].Keys.Order().ToList();
+        Assert.All(content.Languages, l => Assert.Equal(keys, content.Texts[l.Code].Keys.Order()));
+    }
+
+    public static TheoryData<string, string, string> BrokenRestaurants => new()
+    {
+        // (what to break, the JSON path to set, the field the message must name)
+        { "unknown field", "restaurants[0].colour=\"red\"", "colour" },
+        { "missing value", "restaurants[0].addForUpgradeStarCount=<remove>", "addForUpgradeStarCount" },
+        { "item in the wrong sector", "restaurants[0].sectors[0].items[0].type=\"KitchenOven\"", "restaurants[0].sectors[0].items[0].type" },
+        { "sector twice", "restaurants[0].sectors[1].type=\"Admin\"", "restaurants[0].sectors[1].type" },
+        { "bad currency", "restaurants[0].sectors[0].items[0].cost[0]={\"coins\":5}", "restaurants[0].sectors[0].items[0].cost[0]" },
+        { "too many open copies", "restaurants[0].sectors[0].items[0].openOnStart=9", "restaurants[0].sectors[0].items[0].openOnStart" },
+        { "wrong staff", "restaurants[0].sectors[0].staff=\"Cook\"", "restaurants[0].sectors[0].staff" },
+        { "unknown enum", "restaurants[0].sectors[0].type=\"Garden\"", "restaurants[0].sectors[0].type" },
+        { "kitchen out of order", "restaurants[0].sectors[2].items[0].type=\"KitchenOven\"", "restaurants[0].sectors[2].items" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenRestaurants))]
+    public void A_broken_restaurant_file_names_the_file_and_the_field(string what, string edit, string field)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.RestaurantFileName);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            Apply(root, edit);
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal(ContentLoader.RestaurantFileName, e.File);
+            Assert.True(e.Field.Contains(field, StringComparison.OrdinalIgnoreCase) || e.Message.Contains(field, StringComparison.Ordinal), $"{what}: {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_language_missing_a_text_names_the_file_and_the_key()
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, "texts", "fr.json");
+            var table = JsonNode.Parse(File.ReadAllText(path))!.AsObject();
+            table.Remove("loading");
+            File.WriteAllText(path, table.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal("texts/fr.json", e.File);
+            Assert.Equal("loading", e.Field);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_missing_or_truncated_file_is_named()
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.RestaurantFileName);
+            var text = File.ReadAllText(path);
+            File.WriteAllText(path, text[..(text.Length / 2)]);
+            Assert.Equal(ContentLoader.RestaurantFileName, Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).File);
+
+            File.Delete(path);
+            Assert.Equal(ContentLoader.RestaurantFileName, Assert.Throws<ContentException>(() => ContentLoader.Load(dir)).File);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static string CopyContent()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var file in Directory.GetFiles(GameHarness.ContentDirectory, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(dir, Path.GetRelativePath(GameHarness.ContentDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        return dir;
+    }
+
+    // "a.b[1].c=<json>" sets (or with <remove> removes) one value.
+    private static void Apply(JsonNode root, string edit)
+    {
+        var eq = edit.IndexOf('=', StringComparison.Ordinal);
+        var path = edit[..eq];
+        var value = edit[(eq + 1)..];
+        var parts = path.Replace("[", ".[", StringComparison.Ordinal).Split('.');
+        var node = root;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            node = Step(node, parts[i]);
+        }
+
+        var last = parts[^1];
+        if (last.StartsWith('['))
+        {
+            node.AsArray()[int.Parse(last[1..^1], System.Globalization.CultureInfo.InvariantCulture)] = JsonNode.Parse(value);
+        }
+        else if (value == "<remove>")
+        {
+            node.AsObject().Remove(last);
+        }
+        else
+        {
+            node.AsObject()[last] = JsonNode.Parse(value);
+        }
+    }
+
+    private static JsonNode Step(JsonNode node, string part) =>
+        part.StartsWith('[') ? node.AsArray()[int.Parse(part[1..^1], System.Globalization.CultureInfo.InvariantCulture)]! : node[part]!;
+}

@@ -1,0 +1,184 @@
+using System.Globalization;
+using Velmora.Platform.Logging;
+using Velmora.State;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.State;
+
+[Collection("Scene")]
+public sealed class CurrencyTests : IDisposable
+{
+    private readonly GameHarness _game;
+
+    public CurrencyTests()
+    {
+        _game = new GameHarness();
+        _game.LoadGameScene();
+        _game.Frames(1);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Overspending_empties_the_balance_and_counts_the_whole_amount_as_spent()
+    {
+        Resources.DecreaseMoney(Resources.GetMoneyCount() - 100);
+        var spentBefore = LoadData.Instance.Restaurant(0)!.TotalMoneySpent;
+        var events = new List<string>();
+        void Anim(int from, int to) => events.Add($"anim {from}->{to}");
+        void Plain(int balance) => events.Add($"balance {balance}");
+        Money.OnMoneyChangeWithAnimation += Anim;
+        Money.OnMoneyChange += Plain;
+        try
+        {
+            Resources.DecreaseMoney(300);
+        }
+        finally
+        {
+            Money.OnMoneyChangeWithAnimation -= Anim;
+            Money.OnMoneyChange -= Plain;
+        }
+
+        Assert.Equal(["anim 100->-200", "balance 0"], events);
+        var record = LoadData.Instance.Restaurant(0)!;
+        Assert.Equal(0, record.MoneyCount);
+        Assert.Equal(spentBefore + 300, record.TotalMoneySpent);
+    }
+
+    [Fact]
+    public void Earning_raises_events_in_order_and_stores_the_totals()
+    {
+        var events = new List<string>();
+        void Anim(int from, int to) => events.Add($"anim {from}->{to}");
+        void Plain(int balance) => events.Add($"balance {balance}");
+        void Amount(int n) => events.Add($"amount {n}");
+        Money.OnMoneyChangeWithAnimation += Anim;
+        Money.OnMoneyChange += Plain;
+        Money.OnAddMoneyForAmount += Amount;
+        try
+        {
+            Resources.IncreaseMoney(40);
+        }
+        finally
+        {
+            Money.OnMoneyChangeWithAnimation -= Anim;
+            Money.OnMoneyChange -= Plain;
+            Money.OnAddMoneyForAmount -= Amount;
+        }
+
+        Assert.Equal(["anim 1000->1040", "balance 1040", "amount 40"], events);
+        var record = LoadData.Instance.Restaurant(0)!;
+        Assert.Equal(1040, record.MoneyCount);
+        Assert.Equal(40u, record.TotalMoneyEarned);
+        Assert.Equal(40u, Resources.GetTotalEarnedMoney());
+    }
+
+    [Fact]
+    public void Gems_may_go_negative_and_are_stored_apart()
+    {
+        Resources.DecreaseGem(7);
+        Assert.Equal(-2, Resources.GetGemCount());
+        Assert.Equal("91-FE", _game.Store.GetString("Resources"));
+        Resources.IncreaseGem(10);
+        Assert.Equal("91-08", _game.Store.GetString("Resources"));
+    }
+
+    [Fact]
+    public void A_rating_of_zero_is_kept_at_one_but_the_slider_sees_zero()
+    {
+        var slider = new List<float>();
+        void OnSlider(float v) => slider.Add(v);
+        Stars.OnStarsSliderChange += OnSlider;
+        try
+        {
+            ClearAllItems();
+            Resources.ForceUpdateStarsCount();
+        }
+        finally
+        {
+            Stars.OnStarsSliderChange -= OnSlider;
+        }
+
+        Assert.Equal([0f], slider);
+        Assert.Equal(1f, Resources.GetStarsCount());
+        Assert.Equal("1/10", Resources.GetStarsCountDescription());
+    }
+
+    [Fact]
+    public void A_rating_above_ten_is_capped_with_a_warning()
+    {
+        var warnings = Log.WarningCount;
+        var slider = new List<float>();
+        void OnSlider(float v) => slider.Add(v);
+        Stars.OnStarsSliderChange += OnSlider;
+        try
+        {
+            Resources.Stars.Set(12f);
+        }
+        finally
+        {
+            Stars.OnStarsSliderChange -= OnSlider;
+        }
+
+        Assert.Equal([10f], slider);
+        Assert.Equal(10f, Resources.GetStarsCount());
+        Assert.Equal(warnings + 1, Log.WarningCount);
+        Assert.Contains(_game.LogLines, l => l.Message == "Try set stars more then max count (10)!!!");
+    }
+
+    [Theory]
+    [InlineData(3.5f, "3.5/10")]
+    [InlineData(7f, "7/10")]
+    [InlineData(4.54f, "4.5/10")]
+    public void Rating_text_uses_a_decimal_point_in_any_culture(float stars, string expected)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            foreach (var name in new[] { "en-US", "de-DE", "ru-RU" })
+            {
+                CultureInfo.CurrentCulture = new CultureInfo(name);
+                Resources.Stars.Set(stars);
+                Assert.Equal(expected, Resources.GetStarsCountDescription());
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
+    public void Stars_count_every_level_of_every_bought_item_in_every_sector()
+    {
+        ClearAllItems();
+        var record = LoadData.Instance.Restaurant(0)!;
+        record.Sectors[0].Interiors[0].IsBuyed = true;
+        record.Sectors[0].Interiors[0].UpgradeCount = 6;
+        // Items of a sector not yet bought count too.
+        var closed = Array.FindIndex(record.Sectors, s => !s.IsPurchased);
+        record.Sectors[closed].Interiors[0].IsBuyed = true;
+        record.Sectors[closed].Interiors[0].UpgradeCount = 9;
+        // A level without the bought flag does not.
+        record.Sectors[1].Interiors[0].UpgradeCount = 5;
+        SaveData.Instance.Restaurant(record, 0);
+
+        Resources.ForceUpdateStarsCount();
+        Assert.Equal(1.5f, Resources.GetStarsCount(), 4);
+    }
+
+    private static void ClearAllItems()
+    {
+        var record = LoadData.Instance.Restaurant(0)!;
+        foreach (var sector in record.Sectors)
+        {
+            foreach (var item in sector.Interiors)
+            {
+                item.IsBuyed = false;
+                item.UpgradeCount = 0;
+            }
+        }
+
+        SaveData.Instance.Restaurant(record, 0);
+    }
+}

@@ -1,0 +1,183 @@
+using Velmora.Platform.Localization;
+using Velmora.Platform.Storage;
+using Velmora.Scene;
+using Velmora.State;
+using Velmora.Tests.Support;
+using Velmora.Ui;
+
+namespace Velmora.Tests.State;
+
+[Collection("Scene")]
+public sealed class StartupTests
+{
+    private static void AcceptConsent(GameHarness game)
+    {
+        game.LoadLoadingScene();
+        game.Frames(1);
+        var privacy = game.Find<PrivacyPolicy>();
+        Assert.True(privacy.IsOpen);
+        Assert.False(game.Find<LoadingScreenUI>().IsOpen);
+        privacy.Accept();
+    }
+
+    [Fact]
+    public void First_start_asks_consent_then_creates_the_restaurant_with_the_start_grants()
+    {
+        using var game = new GameHarness();
+        AcceptConsent(game);
+        game.FramesUntil(() => game.Engine.ActiveScene?.Name == GameBoot.GameScene, 200);
+        game.Frames(2);
+
+        Assert.Equal(1000, Resources.GetMoneyCount());
+        Assert.Equal(5, Resources.GetGemCount());
+        var record = LoadData.Instance.Restaurant(0);
+        Assert.NotNull(record);
+        Assert.Equal(1000, record.MoneyCount);
+        Assert.Equal(0u, record.TotalMoneyEarned);
+        Assert.Equal(1, record.OpenDays);
+        Assert.Equal(-1, record.Time.Hour);
+        Assert.Null(record.FiredStaff);
+        Assert.Equal(3, record.Missions.MissionsData.Length);
+        Assert.All(record.Missions.MissionsData, Assert.Null);
+        Assert.Equal([StaffType.Waiter, StaffType.Dishwasher, StaffType.Bartender, StaffType.Cook, StaffType.Administrator], record.Staffs.Select(s => s.Type));
+
+        var config = GameBoot.Content!.Restaurants[0];
+        Assert.Equal(config.InteriorsData.Select(s => (s.Type, s.IsOpenOnStart)), record.Sectors.Select(s => (s.Type, s.IsPurchased)));
+        for (var s = 0; s < config.InteriorsData.Count; s++)
+        {
+            var items = config.InteriorsData[s].Interiers;
+            Assert.Equal(items.Select(i => (i.Type, i.IsInteriorOpenOnStart, i.IsInteriorOpenOnStart ? 1 : 0)),
+                record.Sectors[s].Interiors.Select(i => (i.Type, i.IsBuyed, i.UpgradeCount)));
+        }
+
+        var store = game.Store;
+        Assert.Equal("91-05", store.GetString("Resources"));
+        Assert.Equal(1, store.GetInt("Version"));
+        Assert.Equal(0, store.GetInt("RestaurantId"));
+        Assert.Equal(0, store.GetInt("Language"));
+        Assert.True(store.HasKey("FirstInitialization"));
+        Assert.True(store.HasKey("GDPRAccept"));
+        Assert.True(store.HasKey("Restourant0"));
+    }
+
+    [Theory]
+    [InlineData("en", 0)]
+    [InlineData("ru", 1)]
+    [InlineData("pt", 2)]
+    [InlineData("es", 3)]
+    [InlineData("fr", 4)]
+    [InlineData("de", 5)]
+    [InlineData("it", 6)]
+    [InlineData("ja", 0)]
+    [InlineData("", 0)]
+    public void Device_language_picks_the_language_index(string device, int index) =>
+        Assert.Equal(index, LanguageChooser.IndexFor(device));
+
+    [Fact]
+    public void First_start_stores_the_device_language()
+    {
+        using var game = new GameHarness(deviceLanguage: "de");
+        game.LoadGameScene();
+        game.Frames(1);
+        Assert.Equal(5, game.Store.GetInt("Language"));
+        Assert.Equal("de", Localization.Current.Code);
+    }
+
+    [Fact]
+    public void Second_start_skips_consent_and_grants_nothing_again()
+    {
+        var store = new MemoryPreferences();
+        using (var first = new GameHarness(store))
+        {
+            AcceptConsent(first);
+            first.FramesUntil(() => first.Engine.ActiveScene?.Name == GameBoot.GameScene, 200);
+            Resources.DecreaseMoney(250);
+            Resources.DecreaseGem(2);
+        }
+
+        using var second = new GameHarness(store);
+        second.LoadLoadingScene();
+        second.Frames(1);
+        Assert.False(second.Find<PrivacyPolicy>().IsOpen);
+        Assert.True(second.Find<LoadingScreenUI>().IsOpen);
+        second.FramesUntil(() => second.Engine.ActiveScene?.Name == GameBoot.GameScene, 200);
+        second.Frames(1);
+
+        Assert.Equal(750, Resources.GetMoneyCount());
+        Assert.Equal(3, Resources.GetGemCount());
+        Assert.Equal("91-03", store.GetString("Resources"));
+    }
+
+    [Fact]
+    public void A_first_initialization_without_a_record_builds_a_new_record_and_keeps_the_gems()
+    {
+        var store = new MemoryPreferences();
+        store.SetString("FirstInitialization", "1");
+        store.SetString("Resources", "91-0C");
+        using var game = new GameHarness(store);
+        game.LoadGameScene();
+        game.Frames(1);
+
+        Assert.Equal(1000, LoadData.Instance.Restaurant(0)!.MoneyCount);
+        Assert.Equal(12, Resources.GetGemCount());
+        Assert.Equal("91-0C", store.GetString("Resources"));
+    }
+
+    [Fact]
+    public void Loading_bar_never_moves_back_and_is_full_exactly_when_the_game_activates()
+    {
+        var store = new MemoryPreferences();
+        store.SetString("GDPRAccept", "1");
+        using var game = new GameHarness(store);
+        var seen = new List<float>();
+        void Record(float p) => seen.Add(p);
+        SceneLoader.OnLoadSceneProgressChange += Record;
+        try
+        {
+            game.LoadLoadingScene();
+            var frames = 0;
+            while (game.Engine.ActiveScene!.Name != GameBoot.GameScene)
+            {
+                game.Frames(1);
+                frames++;
+                Assert.True(frames < 300, "the game scene never activated");
+            }
+
+            Assert.NotEmpty(seen);
+            for (var i = 1; i < seen.Count; i++)
+            {
+                Assert.True(seen[i] >= seen[i - 1], $"progress went back at {i}: {seen[i - 1]} → {seen[i]}");
+            }
+
+            Assert.Equal(1f, seen[^1]);
+            Assert.All(seen.Take(seen.Count - 1), p => Assert.True(p < 0.9f));
+
+            // 0.9 of a bar at one bar a second takes at least 0.9 s.
+            Assert.True(seen.Count * GameHarness.Step >= 0.9f - 1e-3f, $"reached the end after {seen.Count} frames");
+        }
+        finally
+        {
+            SceneLoader.OnLoadSceneProgressChange -= Record;
+        }
+    }
+
+    [Fact]
+    public void Declining_consent_never_loads_the_game_and_quitting_ends_the_application()
+    {
+        using var game = new GameHarness();
+        game.LoadLoadingScene();
+        game.Frames(1);
+        var privacy = game.Find<PrivacyPolicy>();
+        privacy.NoAccept();
+        Assert.True(privacy.IsQuitPanelShown);
+        game.Seconds(2f);
+        Assert.Equal(GameBoot.LoadingScene, game.Engine.ActiveScene!.Name);
+        Assert.False(game.Store.HasKey("GDPRAccept"));
+
+        privacy.NoQuit();
+        Assert.False(privacy.IsQuitPanelShown);
+        privacy.NoAccept();
+        privacy.QuitGame();
+        Assert.True(game.Engine.QuitRequested);
+    }
+}
