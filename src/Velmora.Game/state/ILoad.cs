@@ -1,0 +1,34 @@
+namespace Velmora.State;
+
+/// <summary>Reads stored progress. Every call reads the store afresh and returns a new object.</summary>
+public interface ILoad
+{
+    int LoadLanguage();
+
+    bool IsLanguageInitialized();
+
+    bool LoadSound();
+
+    bool LoadMusic();
+
+    ResourcesSaveData? Resources();
+
+    /// <summary>The record of a restaurant, or null when none is stored.</summary>
+    RestorauntSaveData? Restaurant(int id);
+
+    int RestaurantId();
+
+    TimeData TimeInGame();
+
+    bool FirstInitialization();
+
+    DateTime LastClosedTime();
+
+    bool GDPRAccept();
+
+    RateUsData RateUs();
+
+    TimeSpan PremiumAdsTime();
+
+    TutorialData Tutorial();
+}

@@ -1,0 +1,34 @@
+namespace Velmora.State;
+
+/// <summary>Writes progress to the store. A record reaches other readers only once saved here.</summary>
+public interface ISave
+{
+    void SaveLanguage(int lang);
+
+    void SaveSound(bool isMute);
+
+    void SaveMusic(bool isMute);
+
+    void FirstInitialization();
+
+    void Resources(ResourcesSaveData record);
+
+    void Restaurant(RestorauntSaveData record, int id);
+
+    void RestaurantId(int id);
+
+    void TimeInGame(TimeData time);
+
+    void LastClosedTime(DateTime time);
+
+    void GDPRAccept();
+
+    void RateUs(RateUsData record);
+
+    void PremiumAdsTime(TimeSpan duration);
+
+    void Tutorial(TutorialData record);
+
+    /// <summary>Writes the store to disk now rather than at its next flush.</summary>
+    void ForceSave();
+}

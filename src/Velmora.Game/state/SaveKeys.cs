@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Velmora.State;
+
+/// <summary>The keys of the preferences store. They are stored, so they never change.</summary>
+public static class SaveKeys
+{
+    public const string Language = "Language";
+    public const string MuteSound = "MuteSound";
+    public const string MuteMusic = "MuteMusic";
+    public const string FirstInitialization = "FirstInitialization";
+    public const string RestourantPrefix = "Restourant";
+    public const string Version = "Version";
+    public const string RestaurantId = "RestaurantId";
+    public const string Resources = "Resources";
+    public const string TimeInGame = "TimeInGame";
+    public const string LastClosedGameTime = "LastClosedGameTime";
+    public const string GDPRAccept = "GDPRAccept";
+    public const string RateUs = "RateUs";
+    public const string PremiumAds = "PremiumAds";
+    public const string Tutorial = "Tutorial";
+
+    /// <summary>The only format of the restaurant record so far.</summary>
+    public const int CurrentVersion = 1;
+
+    /// <summary>"Restourant0" for restaurant 0.</summary>
+    public static string Restourant(int id) => RestourantPrefix + id.ToString(CultureInfo.InvariantCulture);
+}
