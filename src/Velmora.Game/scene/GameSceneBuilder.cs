@@ -23,6 +23,9 @@ public static class GameSceneBuilder
         init.AddComponent<MainInitializator>().Configure(content.Restaurants);
         init.SetActive(true);
 
+        scene.CreateObject("GameTime").AddComponent<GameTime>();
+        scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
+
         BuildWorld(scene);
         BuildHud(scene);
     }
@@ -46,7 +49,8 @@ public static class GameSceneBuilder
         var sun = sunObject.AddComponent<Light>();
         sun.Kind = LightKind.Directional;
         sun.Color = Color.FromHex("#FFF1DA");
-        sun.Intensity = 0.9f;
+        sun.Intensity = 1f;
+        sunObject.AddComponent<DayNightCycle>().Configure(sun);
 
         var world = scene.CreateObject("World");
         Shape(world, "Ground", ShapeKind.Box, Color.FromHex("#7FAF5E"), new Vector3(0f, -0.55f, 0f), new Vector3(90f, 1f, 70f));
@@ -94,6 +98,15 @@ public static class GameSceneBuilder
         starsSlider.RaycastTarget = false;
 
         resources.Configure(money, gems, starsText, starsSlider);
+
+        var clockPill = UiKit.Image(hud, "Clock", UiStyle.HudPill, 36f);
+        clockPill.RaycastTarget = false;
+        clockPill.Place(new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(250f, 84f), new Vector2(1f, 1f));
+        UiKit.Icon(clockPill.GameObject, "Icon", "clock", new Vector2(0f, 0.5f), new Vector2(46f, 0f), 56f);
+        var clockText = UiKit.Label(clockPill.GameObject, "Value", "--:--", 46f, UiStyle.HudText, TextAlign.Left);
+        clockText.Bold = true;
+        clockText.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f), new Vector2(0f, 0.5f));
+        clockPill.GameObject.AddComponent<GameTimeUI>().Configure(clockText);
     }
 
     private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)

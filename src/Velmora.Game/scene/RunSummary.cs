@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Velmora.Platform.Logging;
+using Velmora.State;
+
+namespace Velmora.Scene;
+
+/// <summary>The one line a headless run prints: where the restaurant stands after the run.</summary>
+public static class RunSummary
+{
+    /// <summary>Guest groups that paid their bill since the process started.</summary>
+    public static int GroupsServed { get; private set; }
+
+    public static void CountServedGroup() => GroupsServed++;
+
+    public static void Reset() => GroupsServed = 0;
+
+    public static string ToJson()
+    {
+        var id = LoadData.Instance.RestaurantId();
+        var record = LoadData.Instance.Restaurant(id);
+        var gems = LoadData.Instance.Resources()?.GemCount ?? 0;
+        var clock = record?.Time is { Hour: >= 0 } t
+            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t.Hour, t.Minute)
+            : "--:--";
+
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("money", record?.MoneyCount ?? 0);
+            json.WriteNumber("gems", gems);
+            json.WriteNumber("stars", Math.Round(Resources.Stars?.CurrentCount ?? 1f, 2));
+            json.WriteNumber("day", record?.OpenDays ?? 0);
+            json.WriteString("clock", clock);
+            json.WriteNumber("groupsServed", GroupsServed);
+            json.WriteNumber("errors", Log.ErrorCount);
+            json.WriteString("checksum", StoreChecksum.Compute());
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

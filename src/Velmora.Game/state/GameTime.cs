@@ -1,0 +1,159 @@
+using Velmora.Platform;
+using Velmora.Platform.Scene;
+
+namespace Velmora.State;
+
+/// <summary>
+/// The game clock of the scene: advances game minutes from the frame time, relays the clock's
+/// minute and hour events, keeps a loaded time inside the working day and saves on pause.
+/// </summary>
+public sealed class GameTime : Component
+{
+    public const int NightMultiply = 2;
+    public const int EndDayHour = 17;
+    public const int StartAfterEndDayHour = 8;
+    public const int HalfHour = 30;
+    public const int OpenHour = 8;
+
+    private int _startTime = 20;
+    private float _timeMultiply = 2f;
+    private FakeTime? _time;
+    private bool _isPaused;
+    private bool _isLoaded;
+
+    public static event Action<FakeTime>? OnChangeTime;
+
+    public static event Action<int>? OnChangeHour;
+
+    public static event Action? OnSetOpenTime;
+
+    public static event Action<FakeTime>? OnLoadTime;
+
+    public static event Action<float>? OnUpdateRealTime;
+
+    /// <summary>Whether the staff are at home, which doubles the clock's speed; the restaurant controller answers.</summary>
+    public static Func<bool> IsStaffAtHome { get; set; } = static () => false;
+
+    public FakeTime Time => _time ?? throw new InvalidOperationException("The clock is created when the component wakes.");
+
+    public bool IsPaused => _isPaused;
+
+    public bool IsLoaded => _isLoaded;
+
+    public void Configure(int startTime, float timeMultiply)
+    {
+        _startTime = startTime;
+        _timeMultiply = timeMultiply;
+    }
+
+    /// <summary>Moves a time outside 8:31..17:29 to 8:30, the start of a fresh working day.</summary>
+    public static (int Hour, int Minute) TryChangeTimeToStartDayTime(int hour, int minute)
+    {
+        var isLateAfternoon = hour == EndDayHour && minute >= HalfHour;
+        var isOutside = hour < StartAfterEndDayHour || hour > EndDayHour;
+        var isEarlyMorning = hour == StartAfterEndDayHour && minute <= HalfHour;
+        return isLateAfternoon || isOutside || isEarlyMorning ? (StartAfterEndDayHour, HalfHour) : (hour, minute);
+    }
+
+    public void SetNewTime(int hour, int minute)
+    {
+        var (h, m) = TryChangeTimeToStartDayTime(hour, minute);
+        Time.SetNewTime(h, m);
+        Time.SaveTime();
+    }
+
+    public void SetOpenTime()
+    {
+        OnSetOpenTime?.Invoke();
+        Time.SetNewTime(OpenHour, 0);
+    }
+
+    public void ForceTimeUpdate() => OnChangeTime?.Invoke(Time);
+
+    public void PauseTime() => _isPaused = true;
+
+    public void UnpauseTime() => _isPaused = false;
+
+    protected override void Awake()
+    {
+        if (_time is not null)
+        {
+            return;
+        }
+
+        var record = LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
+        if (record?.Time is { } saved && saved.Hour != -1)
+        {
+            var (h, m) = TryChangeTimeToStartDayTime(saved.Hour, saved.Minute);
+            _time = new FakeTime(h, m);
+            _isLoaded = true;
+        }
+        else
+        {
+            _time = new FakeTime(_startTime, 0);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        Time.OnChangeHour += RelayHour;
+        Time.OnChangeMinute += RelayMinute;
+    }
+
+    protected override void OnDisable()
+    {
+        Time.OnChangeHour -= RelayHour;
+        Time.OnChangeMinute -= RelayMinute;
+    }
+
+    protected override void Start()
+    {
+        OnChangeTime?.Invoke(Time);
+        if (_isLoaded)
+        {
+            OnLoadTime?.Invoke(Time);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isPaused)
+        {
+            return;
+        }
+
+        var dt = Platform.Time.DeltaTime;
+        var units = dt * _timeMultiply;
+        if (IsStaffAtHome())
+        {
+            units *= NightMultiply;
+        }
+
+        Time.ChangeTime(units);
+        OnUpdateRealTime?.Invoke(dt);
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Time.SaveTime();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Time.SaveTime();
+        }
+    }
+
+    private void RelayHour(int hour)
+    {
+        OnChangeTime?.Invoke(Time);
+        OnChangeHour?.Invoke(hour);
+    }
+
+    private void RelayMinute(int minute) => OnChangeTime?.Invoke(Time);
+}
