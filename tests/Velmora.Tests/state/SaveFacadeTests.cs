@@ -166,7 +166,7 @@ public sealed class SaveFacadeTests : IDisposable
     {
         public SceneObject? Made { get; private set; }
 
-        protected override void Update()
+        protected internal override void Update()
         {
             if (Made is null)
             {
