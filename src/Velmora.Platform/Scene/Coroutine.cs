@@ -26,6 +26,10 @@ public sealed class WaitUntil(Func<bool> condition)
 /// </summary>
 public sealed class Coroutine
 {
+    // Waits end within this much of their length, so a whole number of fixed frames
+    // (0.5 s as five frames of 0.1 s) is not stretched by one more frame by rounding.
+    private const float WaitTolerance = 1e-5f;
+
     private readonly Stack<IEnumerator> _stack = new();
     private float _waitScaled;
     private float _waitUnscaled;
@@ -35,8 +39,12 @@ public sealed class Coroutine
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
+        StartFrame = Time.FrameCount;
         _stack.Push(routine);
     }
+
+    /// <summary>The frame the routine was started in; it first resumes on a later frame.</summary>
+    internal long StartFrame { get; }
 
     public Component Owner { get; }
 
@@ -61,19 +69,23 @@ public sealed class Coroutine
             if (_waitScaled > 0f)
             {
                 _waitScaled -= Time.DeltaTime;
-                if (_waitScaled > 0f)
+                if (_waitScaled > WaitTolerance)
                 {
                     return true;
                 }
+
+                _waitScaled = 0f;
             }
 
             if (_waitUnscaled > 0f)
             {
                 _waitUnscaled -= Time.UnscaledDeltaTime;
-                if (_waitUnscaled > 0f)
+                if (_waitUnscaled > WaitTolerance)
                 {
                     return true;
                 }
+
+                _waitUnscaled = 0f;
             }
 
             if (_until is not null)
@@ -102,12 +114,14 @@ public sealed class Coroutine
             var top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                // The routine may have stopped itself on its way out (say by deactivating its
+                // object), which has already emptied the stack.
                 if (IsDone)
                 {
                     return false;
                 }
 
+                _stack.Pop();
                 continue;
             }
 
@@ -122,11 +136,6 @@ public sealed class Coroutine
                     return true;
                 case WaitForSeconds w:
                     _waitScaled = w.Seconds;
-                    if (_waitScaled <= 0f)
-                    {
-                        return true;
-                    }
-
                     return true;
                 case WaitForSecondsRealtime w:
                     _waitUnscaled = w.Seconds;

@@ -159,7 +159,7 @@ public sealed class Engine
         }
 
         IsPaused = paused;
-        ForEachScene(s => s.Broadcast(c => c.OnApplicationPause(paused)));
+        Notify(c => c.OnApplicationPause(paused));
     }
 
     public void SetFocus(bool focused)
@@ -170,7 +170,7 @@ public sealed class Engine
         }
 
         HasFocus = focused;
-        ForEachScene(s => s.Broadcast(c => c.OnApplicationFocus(focused)));
+        Notify(c => c.OnApplicationFocus(focused));
     }
 
     /// <summary>Asks the host to end the application after this frame.</summary>
@@ -192,6 +192,33 @@ public sealed class Engine
         ActiveScene = null;
         Persistent.Unload();
         TweenManager.Clear();
+    }
+
+    /// <summary>
+    /// Tells every enabled component of an application event. A scene change asked for by a
+    /// listener waits until all have heard it, so the scene being told is never torn down
+    /// under the loop that tells it.
+    /// </summary>
+    private void Notify(Action<Component> call)
+    {
+        var outer = _inFrame;
+        _inFrame = true;
+        try
+        {
+            ForEachScene(s => s.Broadcast(call));
+        }
+        finally
+        {
+            _inFrame = outer;
+        }
+
+        if (!outer && _pendingImmediate is not null)
+        {
+            var name = _pendingImmediate;
+            _pendingImmediate = null;
+            _pendingLoad = null;
+            Activate(name);
+        }
     }
 
     private void AdvanceLoad()

@@ -196,11 +196,14 @@ public sealed class GameScene
 
     internal void RunCoroutines()
     {
+        // A routine started earlier in this frame has already run to its first yield; it
+        // resumes on the next frame, as "yield null" promises.
+        var frame = Time.FrameCount;
         var count = Coroutines.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < Coroutines.Count; i++)
         {
             var co = Coroutines[i];
-            if (!co.IsDone)
+            if (!co.IsDone && co.StartFrame != frame)
             {
                 co.Step();
             }
@@ -212,7 +215,7 @@ public sealed class GameScene
     internal void Broadcast(Action<Component> call)
     {
         var count = _components.Count;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
             if (c is not null && c.IsEnabledCalled)

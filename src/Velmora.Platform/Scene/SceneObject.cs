@@ -309,13 +309,19 @@ public sealed class SceneObject
             PropagateActive(false);
         }
 
+        // A child's OnDestroy may destroy its siblings too, so the index is checked each time.
         for (var i = _children.Count - 1; i >= 0; i--)
         {
-            _children[i].DestroyNow();
+            if (i < _children.Count)
+            {
+                _children[i].DestroyNow();
+            }
         }
 
-        foreach (var c in _components)
+        // Indexed: an OnDestroy may add a component, which is then destroyed in turn.
+        for (var i = 0; i < _components.Count; i++)
         {
+            var c = _components[i];
             c.RunDestroy();
             Scene.Unregister(c);
         }
