@@ -35,8 +35,11 @@ public sealed class LoadPC : ILoad
         }
 
         // A record of another format version is not ours to read: start from an empty one.
-        if (StoredValues.ReadInt(prefs, SaveKeys.Version, SaveKeys.CurrentVersion) != SaveKeys.CurrentVersion)
+        var version = StoredValues.ReadInt(prefs, SaveKeys.Version, SaveKeys.CurrentVersion);
+        if (version != SaveKeys.CurrentVersion)
         {
+            // Kept aside so the record of another version is not lost when a new one is saved.
+            CorruptCopy.Keep(prefs, key, $"stored with format version {version}", quietIfKept: true);
             return new RestorauntSaveData();
         }
 

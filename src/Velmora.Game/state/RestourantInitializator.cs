@@ -11,8 +11,14 @@ public sealed class RestourantInitializator(RestourantData restourantData)
 
     public void Run(int id)
     {
-        if (LoadData.Instance.Restaurant(id) is not null)
+        var stored = LoadData.Instance.Restaurant(id);
+        if (stored is not null)
         {
+            if (RestaurantRecordRepair.Complete(stored, _restourantData))
+            {
+                SaveData.Instance.Restaurant(stored, id);
+            }
+
             return;
         }
 

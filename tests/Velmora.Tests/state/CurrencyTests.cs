@@ -153,14 +153,14 @@ public sealed class CurrencyTests : IDisposable
     {
         ClearAllItems();
         var record = LoadData.Instance.Restaurant(0)!;
-        record.Sectors[0].Interiors[0].IsBuyed = true;
-        record.Sectors[0].Interiors[0].UpgradeCount = 6;
+        record.Sectors![0].Interiors![0].IsBuyed = true;
+        record.Sectors![0].Interiors![0].UpgradeCount = 6;
         // Items of a sector not yet bought count too.
         var closed = Array.FindIndex(record.Sectors, s => !s.IsPurchased);
-        record.Sectors[closed].Interiors[0].IsBuyed = true;
-        record.Sectors[closed].Interiors[0].UpgradeCount = 9;
+        record.Sectors[closed].Interiors![0].IsBuyed = true;
+        record.Sectors[closed].Interiors![0].UpgradeCount = 9;
         // A level without the bought flag does not.
-        record.Sectors[1].Interiors[0].UpgradeCount = 5;
+        record.Sectors[1].Interiors![0].UpgradeCount = 5;
         SaveData.Instance.Restaurant(record, 0);
 
         Resources.ForceUpdateStarsCount();
@@ -170,9 +170,9 @@ public sealed class CurrencyTests : IDisposable
     private static void ClearAllItems()
     {
         var record = LoadData.Instance.Restaurant(0)!;
-        foreach (var sector in record.Sectors)
+        foreach (var sector in record.Sectors!)
         {
-            foreach (var item in sector.Interiors)
+            foreach (var item in sector.Interiors!)
             {
                 item.IsBuyed = false;
                 item.UpgradeCount = 0;

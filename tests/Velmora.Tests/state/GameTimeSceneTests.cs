@@ -113,7 +113,7 @@ public sealed class GameTimeSceneTests
         Assert.Equal(["open at 23:10", "hour 8"], events);
         Assert.Equal("08:00", clock.Time.GetTime());
         Assert.Equal(1f, game.Find<DayNightCycle>().Intensity);
-        Assert.Equal(12, LoadData.Instance.Restaurant(0)!.Time.Hour);
+        Assert.Equal(12, LoadData.Instance.Restaurant(0)!.Time!.Hour);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class GameTimeSceneTests
         game.Seconds(5f);
         game.Engine.SetFocus(false);
         var record = LoadData.Instance.Restaurant(0)!;
-        Assert.Equal((12, 10), (record.Time.Hour, record.Time.Minute));
+        Assert.Equal((12, 10), (record.Time!.Hour, record.Time.Minute));
         Assert.True(game.Store.HasKey("TimeInGame"));
         Assert.True(game.Store.HasKey("LastClosedGameTime"));
     }

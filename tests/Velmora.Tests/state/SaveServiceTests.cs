@@ -170,6 +170,7 @@ public sealed class SaveServiceTests : IDisposable
     public void Another_version_reads_a_zero_record_not_none(int version)
     {
         _save.Restaurant(SaveRecordSamples.FullRestaurant(), 0);
+        var stored = _store.GetString("Restourant0");
         _store.SetInt("Version", version);
 
         var r = _load.Restaurant(0);
@@ -177,7 +178,12 @@ public sealed class SaveServiceTests : IDisposable
         Assert.NotNull(r);
         Assert.Equal("9B-00-C0-C2-00-C0-C0-00-00-00-C0-C0", SaveCodec.ToText(SaveCodec.Encode(r)));
         Assert.Null(_load.Restaurant(1));
-        Assert.Empty(_warnings);
+
+        // The record of the other version is kept aside before anything is saved over it.
+        Assert.Equal(stored, _store.GetString("Restourant0.corrupt"));
+        Assert.Single(_warnings);
+        _load.Restaurant(0);
+        Assert.Single(_warnings);
     }
 
     [Fact]

@@ -35,19 +35,19 @@ public sealed class StartupTests
         Assert.Equal(1000, record.MoneyCount);
         Assert.Equal(0u, record.TotalMoneyEarned);
         Assert.Equal(1, record.OpenDays);
-        Assert.Equal(-1, record.Time.Hour);
+        Assert.Equal(-1, record.Time!.Hour);
         Assert.Null(record.FiredStaff);
-        Assert.Equal(3, record.Missions.MissionsData.Length);
+        Assert.Equal(3, record.Missions!.MissionsData!.Length);
         Assert.All(record.Missions.MissionsData, Assert.Null);
-        Assert.Equal([StaffType.Waiter, StaffType.Dishwasher, StaffType.Bartender, StaffType.Cook, StaffType.Administrator], record.Staffs.Select(s => s.Type));
+        Assert.Equal([StaffType.Waiter, StaffType.Dishwasher, StaffType.Bartender, StaffType.Cook, StaffType.Administrator], record.Staffs!.Select(s => s.Type));
 
         var config = GameBoot.Content!.Restaurants[0];
-        Assert.Equal(config.InteriorsData.Select(s => (s.Type, s.IsOpenOnStart)), record.Sectors.Select(s => (s.Type, s.IsPurchased)));
+        Assert.Equal(config.InteriorsData.Select(s => (s.Type, s.IsOpenOnStart)), record.Sectors!.Select(s => (s.Type, s.IsPurchased)));
         for (var s = 0; s < config.InteriorsData.Count; s++)
         {
             var items = config.InteriorsData[s].Interiers;
             Assert.Equal(items.Select(i => (i.Type, i.IsInteriorOpenOnStart, i.IsInteriorOpenOnStart ? 1 : 0)),
-                record.Sectors[s].Interiors.Select(i => (i.Type, i.IsBuyed, i.UpgradeCount)));
+                record.Sectors![s].Interiors!.Select(i => (i.Type, i.IsBuyed, i.UpgradeCount)));
         }
 
         var store = game.Store;
@@ -179,5 +179,60 @@ public sealed class StartupTests
         privacy.NoAccept();
         privacy.QuitGame();
         Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void A_record_of_an_older_build_is_completed_from_the_configuration()
+    {
+        var store = new MemoryPreferences();
+        var old = new RestorauntSaveData
+        {
+            MoneyCount = 321,
+            Sectors =
+            [
+                new SectorSaveData { IsPurchased = true, Type = SectorType.Admin, Interiors = [new InteriorSaveData { IsBuyed = true, UpgradeCount = 2, Type = InteriorType.AdminTable }] },
+            ],
+            Staffs = [new StaffSaveData { CountHired = 2, Type = StaffType.Waiter }],
+            OpenDays = 4,
+        };
+        store.SetString("Restourant0", SaveCodec.ToText(SaveCodec.Encode(old)));
+        store.SetString("FirstInitialization", "1");
+        using var game = new GameHarness(store);
+        game.LoadGameScene();
+        game.Frames(1);
+
+        var record = LoadData.Instance.Restaurant(0)!;
+        var config = GameBoot.Content!.Restaurants[0];
+        Assert.Equal(321, record.MoneyCount);
+        Assert.Equal(4, record.OpenDays);
+        Assert.Equal(config.InteriorsData.Select(s => s.Type), record.Sectors!.Select(s => s.Type));
+        var admin = record.Sectors![0].Interiors!;
+        Assert.Equal(config.GetSector(SectorType.Admin)!.Interiers.Count, admin.Length);
+        Assert.Equal((true, 2), (admin[0].IsBuyed, admin[0].UpgradeCount));
+        Assert.Equal(2, record.Staffs!.Single(x => x.Type == StaffType.Waiter).CountHired);
+        Assert.Equal(5, record.Staffs!.Length);
+        Assert.Equal(-1, record.Time!.Hour);
+        Assert.NotNull(record.Missions?.MissionsData);
+    }
+
+    [Fact]
+    public void A_record_of_another_format_version_starts_over_but_is_kept_aside()
+    {
+        var store = new MemoryPreferences();
+        using (var first = new GameHarness(store))
+        {
+            first.LoadGameScene();
+            first.Frames(1);
+        }
+
+        var stored = store.GetString("Restourant0");
+        store.SetInt("Version", 2);
+        using var game = new GameHarness(store);
+        game.LoadGameScene();
+        game.Frames(1);
+
+        Assert.Equal(stored, store.GetString("Restourant0.corrupt"));
+        Assert.Equal(1, store.GetInt("Version"));
+        Assert.Equal(8, LoadData.Instance.Restaurant(0)!.Sectors!.Length);
     }
 }

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Tweening;
+using Velmora.State;
+
+namespace Velmora.Ui;
+
+/// <summary>
+/// Turns pan and zoom gestures into camera motion with inertia and bounds, flies to a chosen
+/// section and back, and offers the scripted moves the tutorial uses.
+/// </summary>
+public sealed class CameraController : Component
+{
+    public const float ChangeCameraPosDuration = 0.5f;
+    public const float AfterTutorialZoom = 4.44f;
+    private const float AfterTutorialDuration = 1f;
+
+    private Vector3 _watchingOffset = new(-4.9f, 4f, 4.9f);
+    private Vector3 _afterTutorialStartPosition = new(-13f, 10.52f, 8.76f);
+    private float _afterTutorialZoom = AfterTutorialZoom;
+    private float _moveSpeed = 10f;
+    private float _stopMoveSpeed = 5f;
+    private float _zoomSpeed = 5f;
+    private float _minZoom = 2f;
+    private float _maxZoom = 4.44f;
+    private float _minZ;
+    private float _maxZ = 20f;
+    private float _minX = -12f;
+    private float _maxX = -10f;
+    private float _panRotationDegrees = 225f;
+    private Camera? _mainCamera;
+    private Vector3 _moveDirection;
+    private Vector3 _positionBeforeWindowOpen;
+    private float _zoomBeforeWindowOpen;
+    private Sequence? _sectionSequence;
+    private Sequence? _tutorialSequence;
+    private bool _isCanCameraControl;
+    private bool _isCameraWatchingToObject;
+    private bool _isCameraPointingOnTarget;
+    private SceneObject? _target;
+
+    public event Action? OnPointingForObjectComplete;
+
+    public event Action? OnSetCameraOnStartPoint;
+
+    public bool IsCanCameraControl => _isCanCameraControl;
+
+    public bool IsWatching => _isCameraWatchingToObject;
+
+    public bool IsPointing => _isCameraPointingOnTarget;
+
+    public Vector3 MoveDirection => _moveDirection;
+
+    /// <summary>The orthographic half height: smaller is closer.</summary>
+    public float Zoom
+    {
+        get => Cam.OrthoHeight / 2f;
+        private set => Cam.OrthoHeight = value * 2f;
+    }
+
+    public float MinZoom => _minZoom;
+
+    public float MaxZoom => _maxZoom;
+
+    public (float MinX, float MaxX, float MinZ, float MaxZ) Bounds => (_minX, _maxX, _minZ, _maxZ);
+
+    private Camera Cam => _mainCamera ??= GameObject.GetComponent<Camera>() ?? throw new InvalidOperationException("The camera controller sits on the camera.");
+
+    /// <summary>Scene settings: bounds, zoom limits, offsets and the angle that maps screen pans onto the ground.</summary>
+    public void Configure(
+        (float MinX, float MaxX, float MinZ, float MaxZ) bounds,
+        (float Min, float Max) zoom,
+        Vector3 watchingOffset,
+        Vector3 afterTutorialStartPosition,
+        float afterTutorialZoom,
+        float panRotationDegrees)
+    {
+        (_minX, _maxX, _minZ, _maxZ) = bounds;
+        (_minZoom, _maxZoom) = zoom;
+        _watchingOffset = watchingOffset;
+        _afterTutorialStartPosition = afterTutorialStartPosition;
+        _afterTutorialZoom = afterTutorialZoom;
+        _panRotationDegrees = panRotationDegrees;
+    }
+
+    protected override void OnEnable()
+    {
+        IInputable.OnNotMove += OnNotMove;
+        IInputable.OnMove += OnMove;
+        IInputable.OnZoom += OnZoom;
+        Window.OnWindowOpen += OnWindowOpen;
+        Window.OnWindowClose += OnWindowClose;
+    }
+
+    protected override void OnDisable()
+    {
+        IInputable.OnNotMove -= OnNotMove;
+        IInputable.OnMove -= OnMove;
+        IInputable.OnZoom -= OnZoom;
+        Window.OnWindowOpen -= OnWindowOpen;
+        Window.OnWindowClose -= OnWindowClose;
+        _sectionSequence?.Kill();
+        _tutorialSequence?.Kill();
+    }
+
+    protected override void Start() => _mainCamera = GameObject.GetComponent<Camera>();
+
+    protected override void LateUpdate()
+    {
+        if (_isCameraPointingOnTarget)
+        {
+            return;
+        }
+
+        if (_isCameraWatchingToObject && _target is not null)
+        {
+            Transform.Position = _target.Transform.Position + _watchingOffset;
+            return;
+        }
+
+        if (_isCanCameraControl)
+        {
+            Decay();
+            var p = Transform.Position + _moveDirection * Math.Clamp(_moveSpeed * Time.DeltaTime, 0f, 1f);
+            p.X = Math.Clamp(p.X, _minX, _maxX);
+            p.Z = Math.Clamp(p.Z, _minZ, _maxZ);
+            Transform.Position = p;
+        }
+    }
+
+    /// <summary>A section window opened: remember the view to return to.</summary>
+    public void OnSectionOpen()
+    {
+        _positionBeforeWindowOpen = Transform.Position;
+        _zoomBeforeWindowOpen = Zoom;
+    }
+
+    /// <summary>A row of the section window was chosen: fly to its item.</summary>
+    public void OnChooseSection(Vector3 targetPosition, float zoom)
+    {
+        _isCanCameraControl = false;
+        _sectionSequence?.Kill();
+        var to = new Vector3(targetPosition.X, Transform.Position.Y, targetPosition.Z);
+        _sectionSequence = Fly(to, zoom, ChangeCameraPosDuration, () => _moveDirection = Vector3.Zero);
+    }
+
+    /// <summary>The section window closed: fly back, then the player may pan again.</summary>
+    public void OnSectionClose()
+    {
+        _isCanCameraControl = false;
+        _sectionSequence?.Kill();
+        _sectionSequence = Fly(_positionBeforeWindowOpen, _zoomBeforeWindowOpen, ChangeCameraPosDuration, () => _isCanCameraControl = true);
+    }
+
+    public void StartWatchForObject(SceneObject target, float zoomSize, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _target = target;
+        _tutorialSequence?.Kill();
+        _isCameraWatchingToObject = true;
+        _isCameraPointingOnTarget = true;
+        _tutorialSequence = Fly(target.Transform.Position + _watchingOffset, zoomSize, duration, () =>
+        {
+            _isCameraPointingOnTarget = false;
+            OnPointingForObjectComplete?.Invoke();
+        });
+    }
+
+    public void LoadWatchToObjectInTutorial(SceneObject target, float zoomSize)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        _target = target;
+        Zoom = zoomSize;
+        Transform.Position = target.Transform.Position + _watchingOffset;
+        _isCameraWatchingToObject = true;
+        _isCameraPointingOnTarget = false;
+    }
+
+    public void StopWatchForObject()
+    {
+        _tutorialSequence?.Kill();
+        _target = null;
+        _isCameraWatchingToObject = false;
+        _isCameraPointingOnTarget = false;
+    }
+
+    public void SetCameraAfterTutorial()
+    {
+        _isCanCameraControl = false;
+        _tutorialSequence?.Kill();
+        _isCameraWatchingToObject = false;
+        _isCameraPointingOnTarget = false;
+        _tutorialSequence = Fly(_afterTutorialStartPosition, _afterTutorialZoom, AfterTutorialDuration, () =>
+        {
+            _isCanCameraControl = true;
+            OnSetCameraOnStartPoint?.Invoke();
+        });
+    }
+
+    public void LoadCameraAfterTutorial()
+    {
+        _isCameraWatchingToObject = false;
+        _isCameraPointingOnTarget = false;
+        Zoom = _afterTutorialZoom;
+        Transform.Position = _afterTutorialStartPosition;
+    }
+
+    private void OnNotMove() => Decay();
+
+    private void Decay()
+    {
+        if (_moveDirection != Vector3.Zero)
+        {
+            _moveDirection += -_moveDirection * Math.Clamp(Time.DeltaTime * _stopMoveSpeed, 0f, 1f);
+        }
+    }
+
+    // Screen pans are turned onto the ground plane of the slanted view and scaled by the zoom.
+    private void OnMove(Vector3 direction)
+    {
+        var angle = _panRotationDegrees * MathUtil.Deg2Rad;
+        var (sin, cos) = MathF.SinCos(angle);
+        var x = cos * direction.X - sin * direction.Y;
+        var y = sin * direction.X + cos * direction.Y;
+        _moveDirection = new Vector3(x * Zoom, 0f, y * Zoom);
+    }
+
+    private void OnZoom(float delta)
+    {
+        if (_isCameraWatchingToObject || _isCameraPointingOnTarget)
+        {
+            return;
+        }
+
+        Zoom = Math.Clamp(Zoom + Time.DeltaTime * delta * _zoomSpeed, _minZoom, _maxZoom);
+    }
+
+    private void OnWindowOpen(Window window) => _isCanCameraControl = false;
+
+    private void OnWindowClose(Window window) => _isCanCameraControl = true;
+
+    private Sequence Fly(Vector3 position, float zoom, float duration, Action onComplete)
+    {
+        var sequence = Tween.Sequence();
+        sequence.Append(Tween.To(() => Zoom, v => Zoom = v, zoom, duration).SetEase(Ease.Linear));
+        sequence.Join(Tween.To(() => Transform.Position, v => Transform.Position = v, position, duration).SetEase(Ease.Linear));
+        sequence.OnComplete(onComplete);
+        sequence.SetOwner(this);
+        return sequence;
+    }
+}
