@@ -122,8 +122,17 @@ public sealed class Engine
                 _fixedAccumulator -= Time.FixedDeltaTime;
                 Time.AdvanceFixed();
                 ForEachScene(static s => s.RunStarts());
-                ForEachScene(static s => s.RunFixedUpdates());
-                PhysicsStep?.Invoke();
+                Time.InFixedStep = true;
+                try
+                {
+                    ForEachScene(static s => s.RunFixedUpdates());
+                    PhysicsStep?.Invoke();
+                }
+                finally
+                {
+                    Time.InFixedStep = false;
+                }
+
                 steps++;
             }
 

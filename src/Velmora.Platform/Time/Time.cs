@@ -10,7 +10,13 @@ public static class Time
 
     private static float _timeScale = 1f;
 
-    public static float DeltaTime { get; private set; }
+    private static float _frameDeltaTime;
+
+    /// <summary>The scaled frame time; inside a physics step, the fixed step.</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDeltaTime;
+
+    /// <summary>True while the engine runs a physics step.</summary>
+    public static bool InFixedStep { get; internal set; }
     public static float UnscaledDeltaTime { get; private set; }
     public static float FixedTime { get; private set; }
 
@@ -31,8 +37,8 @@ public static class Time
     internal static void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * _timeScale;
-        Elapsed += DeltaTime;
+        _frameDeltaTime = unscaledDelta * _timeScale;
+        Elapsed += _frameDeltaTime;
         UnscaledElapsed += unscaledDelta;
         FrameCount++;
     }
@@ -43,7 +49,8 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
-        DeltaTime = 0f;
+        _frameDeltaTime = 0f;
+        InFixedStep = false;
         UnscaledDeltaTime = 0f;
         FixedTime = 0f;
         Elapsed = 0;
