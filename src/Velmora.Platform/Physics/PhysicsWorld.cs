@@ -1,0 +1,692 @@
+using System.Numerics;
+using Velmora.Platform.Scene;
+
+namespace Velmora.Platform.Physics;
+
+/// <summary>
+/// The bodies and colliders of one engine. Every physics step it applies the bodies' moves, reads
+/// the colliders' transforms, and reports trigger contacts: a trigger against any other collider
+/// (not one on the same object or body), entered and left once per step per pair. A contact ends
+/// when either collider is disabled, deactivated or destroyed. Colliders are filed in a grid over
+/// the ground plane so rays and triggers look only at their neighbours; the step allocates nothing
+/// once the lists have grown to the scene.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    /// <summary>Side of a grid cell in world units.</summary>
+    public const float CellSize = 2f;
+
+    // A box that would cover more cells than this is kept aside and tried by every query.
+    private const int MaxCellsPerBox = 256;
+
+    private static PhysicsWorld? _current;
+
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly List<BoxCollider> _colliders = [];
+    private readonly List<BoxCollider> _triggers = [];
+    private readonly List<BoxCollider> _oversized = [];
+    private readonly Dictionary<long, List<BoxCollider>> _cells = [];
+    private readonly Stack<List<BoxCollider>> _spareCells = new();
+    private readonly Dictionary<long, int> _pairIndex = [];
+    private readonly List<Pair> _pairs = [];
+    private readonly List<Pair> _entered = [];
+    private readonly List<Pair> _exited = [];
+    private int _queryStamp;
+    private int _step;
+    private Vector3 _boundsMin;
+    private Vector3 _boundsMax;
+
+    private PhysicsWorld(Engine engine)
+    {
+        Engine = engine;
+        engine.PhysicsStep += Step;
+    }
+
+    public Engine Engine { get; }
+
+    public int ColliderCount => _colliders.Count;
+
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Trigger contacts going on now.</summary>
+    public int ContactCount => _pairs.Count;
+
+    internal int BodiesVersion { get; private set; }
+
+    /// <summary>The world of the running engine.</summary>
+    public static PhysicsWorld Current => For(Velmora.Platform.Scene.Engine.Current);
+
+    internal static PhysicsWorld For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (_current is null || _current.Engine != engine)
+        {
+            _current = new PhysicsWorld(engine);
+        }
+
+        return _current;
+    }
+
+    /// <summary>Reads every collider's transform now (after teleporting things, before a ray in the same frame).</summary>
+    public void SyncTransforms()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.UpdateShape();
+            Refile(c);
+        }
+
+        RecomputeBounds();
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        var found = false;
+        var best = maxDistance;
+        if (!PrepareRay(ref direction, ref maxDistance))
+        {
+            return false;
+        }
+
+        var stamp = ++_queryStamp;
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            TryHit(_oversized[i], origin, direction, layerMask, hitTriggers, stamp, ref best, ref hit, ref found);
+        }
+
+        var walk = new CellWalk(origin, direction, maxDistance, _boundsMin, _boundsMax);
+        while (walk.Next(out var key, out var tEnter))
+        {
+            // Cells are met in ray order; nothing in a cell entered past the best hit can beat it.
+            if (found && tEnter > best)
+            {
+                break;
+            }
+
+            if (!_cells.TryGetValue(key, out var cell))
+            {
+                continue;
+            }
+
+            for (var i = 0; i < cell.Count; i++)
+            {
+                TryHit(cell[i], origin, direction, layerMask, hitTriggers, stamp, ref best, ref hit, ref found);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Every hit within the distance, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool hitTriggers, List<RaycastHit> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!PrepareRay(ref direction, ref maxDistance))
+        {
+            return 0;
+        }
+
+        var stamp = ++_queryStamp;
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            Collect(_oversized[i], origin, direction, maxDistance, layerMask, hitTriggers, stamp, results);
+        }
+
+        var walk = new CellWalk(origin, direction, maxDistance, _boundsMin, _boundsMax);
+        while (walk.Next(out var key, out _))
+        {
+            if (_cells.TryGetValue(key, out var cell))
+            {
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    Collect(cell[i], origin, direction, maxDistance, layerMask, hitTriggers, stamp, results);
+                }
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>The enabled colliders of the mask whose boxes overlap <paramref name="box"/>, into <paramref name="results"/>.</summary>
+    public int Overlap(BoxCollider box, LayerMask layerMask, List<BoxCollider> results)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var stamp = ++_queryStamp;
+        box.QueryStamp = stamp;
+        ForCandidates(box, stamp, layerMask, results);
+        return results.Count;
+    }
+
+    internal void AddBody(Rigidbody body)
+    {
+        body.WorldIndex = _bodies.Count;
+        _bodies.Add(body);
+        BodiesVersion++;
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        SwapRemove(_bodies, body, body.WorldIndex, static (b, i) => b.WorldIndex = i, static b => b.WorldIndex = -1);
+        BodiesVersion++;
+    }
+
+    internal void AddCollider(BoxCollider collider)
+    {
+        collider.WorldIndex = _colliders.Count;
+        _colliders.Add(collider);
+        if (collider.IsTrigger)
+        {
+            AddTrigger(collider);
+        }
+
+        Refile(collider);
+        Grow(collider);
+    }
+
+    internal void RemoveCollider(BoxCollider collider)
+    {
+        Unfile(collider);
+        if (collider.TriggerIndex >= 0)
+        {
+            RemoveTrigger(collider);
+        }
+
+        SwapRemove(_colliders, collider, collider.WorldIndex, static (c, i) => c.WorldIndex = i, static c => c.WorldIndex = -1);
+    }
+
+    internal void TriggerChanged(BoxCollider collider)
+    {
+        if (collider.IsTrigger && collider.TriggerIndex < 0)
+        {
+            AddTrigger(collider);
+        }
+        else if (!collider.IsTrigger && collider.TriggerIndex >= 0)
+        {
+            RemoveTrigger(collider);
+        }
+    }
+
+    /// <summary>Files a collider under the cells its box covers now, moving it only when they changed.</summary>
+    internal void Refile(BoxCollider c)
+    {
+        var minX = Cell(c.BoundsMin.X);
+        var minZ = Cell(c.BoundsMin.Z);
+        var maxX = Cell(c.BoundsMax.X);
+        var maxZ = Cell(c.BoundsMax.Z);
+        var oversized = ((long)(maxX - minX + 1) * (maxZ - minZ + 1)) > MaxCellsPerBox;
+        if (oversized)
+        {
+            if (!c.Oversized)
+            {
+                Unfile(c);
+                c.Oversized = true;
+                _oversized.Add(c);
+            }
+
+            return;
+        }
+
+        if (!c.Oversized && minX == c.CellMinX && minZ == c.CellMinZ && maxX == c.CellMaxX && maxZ == c.CellMaxZ)
+        {
+            return;
+        }
+
+        Unfile(c);
+        c.CellMinX = minX;
+        c.CellMinZ = minZ;
+        c.CellMaxX = maxX;
+        c.CellMaxZ = maxZ;
+        for (var x = minX; x <= maxX; x++)
+        {
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                var key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list))
+                {
+                    list = _spareCells.Count > 0 ? _spareCells.Pop() : [];
+                    _cells.Add(key, list);
+                }
+
+                list.Add(c);
+            }
+        }
+    }
+
+    private void Step()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].ApplyMoves();
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.UpdateShape();
+            Refile(c);
+        }
+
+        RecomputeBounds();
+        FindContacts();
+    }
+
+    private void FindContacts()
+    {
+        var step = ++_step;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var stamp = ++_queryStamp;
+            trigger.QueryStamp = stamp;
+            ContactsOf(trigger, stamp, step);
+        }
+
+        // Contacts not seen this step have ended (apart, or a collider is gone).
+        for (var i = _pairs.Count - 1; i >= 0; i--)
+        {
+            var pair = _pairs[i];
+            if (pair.Step == step)
+            {
+                continue;
+            }
+
+            _exited.Add(pair);
+            _pairIndex.Remove(pair.Key);
+            var last = _pairs.Count - 1;
+            if (i != last)
+            {
+                _pairs[i] = _pairs[last];
+                _pairIndex[_pairs[i].Key] = i;
+            }
+
+            _pairs.RemoveAt(last);
+        }
+
+        try
+        {
+            // Exits in the order the contacts began, then entries in the order they were found.
+            _exited.Reverse();
+            for (var i = 0; i < _exited.Count; i++)
+            {
+                Tell(_exited[i].A, _exited[i].B, enter: false);
+                Tell(_exited[i].B, _exited[i].A, enter: false);
+            }
+
+            for (var i = 0; i < _entered.Count; i++)
+            {
+                Tell(_entered[i].A, _entered[i].B, enter: true);
+                Tell(_entered[i].B, _entered[i].A, enter: true);
+            }
+        }
+        finally
+        {
+            _exited.Clear();
+            _entered.Clear();
+        }
+    }
+
+    private void ContactsOf(BoxCollider trigger, int stamp, int step)
+    {
+        if (trigger.Oversized)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                Consider(trigger, _colliders[i], stamp, step);
+            }
+
+            return;
+        }
+
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            Consider(trigger, _oversized[i], stamp, step);
+        }
+
+        for (var x = trigger.CellMinX; x <= trigger.CellMaxX; x++)
+        {
+            for (var z = trigger.CellMinZ; z <= trigger.CellMaxZ; z++)
+            {
+                if (_cells.TryGetValue(Key(x, z), out var cell))
+                {
+                    for (var i = 0; i < cell.Count; i++)
+                    {
+                        Consider(trigger, cell[i], stamp, step);
+                    }
+                }
+            }
+        }
+    }
+
+    private void Consider(BoxCollider trigger, BoxCollider other, int stamp, int step)
+    {
+        if (other.QueryStamp == stamp)
+        {
+            return;
+        }
+
+        other.QueryStamp = stamp;
+
+        // Two triggers meet once: when the one with the lower id looks.
+        if (other.IsTrigger && other.Id < trigger.Id)
+        {
+            return;
+        }
+
+        if (other.GameObject == trigger.GameObject || !BoxMath.BoundsOverlap(trigger, other) || !BoxMath.Overlap(trigger, other))
+        {
+            return;
+        }
+
+        var body = trigger.AttachedRigidbody;
+        if (body is not null && body == other.AttachedRigidbody)
+        {
+            return;
+        }
+
+        var key = PairKey(trigger, other);
+        if (_pairIndex.TryGetValue(key, out var index))
+        {
+            _pairs[index] = _pairs[index] with { Step = step };
+            return;
+        }
+
+        var pair = new Pair(key, trigger, other, step);
+        _pairIndex.Add(key, _pairs.Count);
+        _pairs.Add(pair);
+        _entered.Add(pair);
+    }
+
+    private void ForCandidates(BoxCollider box, int stamp, LayerMask mask, List<BoxCollider> results)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.QueryStamp != stamp && mask.Contains(c.Layer) && BoxMath.BoundsOverlap(box, c) && BoxMath.Overlap(box, c))
+            {
+                c.QueryStamp = stamp;
+                results.Add(c);
+            }
+        }
+    }
+
+    private static void Tell(BoxCollider self, BoxCollider other, bool enter)
+    {
+        var obj = self.GameObject;
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ITriggerHandler handler && components[i].IsActiveAndEnabled)
+            {
+                if (enter)
+                {
+                    handler.OnTriggerEnter(other);
+                }
+                else
+                {
+                    handler.OnTriggerExit(other);
+                }
+            }
+        }
+    }
+
+    private static void TryHit(
+        BoxCollider c, Vector3 origin, Vector3 direction, LayerMask mask, bool hitTriggers, int stamp, ref float best, ref RaycastHit hit, ref bool found)
+    {
+        if (c.QueryStamp == stamp)
+        {
+            return;
+        }
+
+        c.QueryStamp = stamp;
+        if ((c.IsTrigger && !hitTriggers) || !mask.Contains(c.Layer))
+        {
+            return;
+        }
+
+        if (BoxMath.Ray(c, origin, direction, best, out var distance, out var normal) && (!found || distance < best))
+        {
+            best = distance;
+            hit = new RaycastHit(c, origin + (direction * distance), distance, normal);
+            found = true;
+        }
+    }
+
+    private static void Collect(
+        BoxCollider c, Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, bool hitTriggers, int stamp, List<RaycastHit> results)
+    {
+        if (c.QueryStamp == stamp)
+        {
+            return;
+        }
+
+        c.QueryStamp = stamp;
+        if ((c.IsTrigger && !hitTriggers) || !mask.Contains(c.Layer))
+        {
+            return;
+        }
+
+        if (!BoxMath.Ray(c, origin, direction, maxDistance, out var distance, out var normal))
+        {
+            return;
+        }
+
+        // Few hits per ray: insertion keeps the list in distance order without a sort.
+        var at = results.Count;
+        while (at > 0 && results[at - 1].Distance > distance)
+        {
+            at--;
+        }
+
+        results.Insert(at, new RaycastHit(c, origin + (direction * distance), distance, normal));
+    }
+
+    private bool PrepareRay(ref Vector3 direction, ref float maxDistance)
+    {
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0f) || _colliders.Count == 0)
+        {
+            return false;
+        }
+
+        direction /= length;
+        return true;
+    }
+
+    private void AddTrigger(BoxCollider c)
+    {
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(BoxCollider c) =>
+        SwapRemove(_triggers, c, c.TriggerIndex, static (t, i) => t.TriggerIndex = i, static t => t.TriggerIndex = -1);
+
+    private void Unfile(BoxCollider c)
+    {
+        if (c.Oversized)
+        {
+            _oversized.Remove(c);
+            c.Oversized = false;
+        }
+
+        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        {
+            for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+            {
+                var key = Key(x, z);
+                if (_cells.TryGetValue(key, out var list))
+                {
+                    list.Remove(c);
+                    if (list.Count == 0)
+                    {
+                        _cells.Remove(key);
+                        _spareCells.Push(list);
+                    }
+                }
+            }
+        }
+
+        c.CellMinX = 0;
+        c.CellMinZ = 0;
+        c.CellMaxX = -1;
+        c.CellMaxZ = -1;
+    }
+
+    private void Grow(BoxCollider c)
+    {
+        if (_colliders.Count == 1)
+        {
+            _boundsMin = c.BoundsMin;
+            _boundsMax = c.BoundsMax;
+            return;
+        }
+
+        _boundsMin = Vector3.Min(_boundsMin, c.BoundsMin);
+        _boundsMax = Vector3.Max(_boundsMax, c.BoundsMax);
+    }
+
+    private void RecomputeBounds()
+    {
+        if (_colliders.Count == 0)
+        {
+            return;
+        }
+
+        _boundsMin = _colliders[0].BoundsMin;
+        _boundsMax = _colliders[0].BoundsMax;
+        for (var i = 1; i < _colliders.Count; i++)
+        {
+            _boundsMin = Vector3.Min(_boundsMin, _colliders[i].BoundsMin);
+            _boundsMax = Vector3.Max(_boundsMax, _colliders[i].BoundsMax);
+        }
+    }
+
+    private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex, Action<T> clearIndex)
+        where T : class
+    {
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], item))
+        {
+            return;
+        }
+
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+
+        list.RemoveAt(last);
+        clearIndex(item);
+    }
+
+    private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    private static long PairKey(BoxCollider a, BoxCollider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private readonly record struct Pair(long Key, BoxCollider A, BoxCollider B, int Step);
+
+    /// <summary>Visits the grid cells a ray crosses on the ground plane, in order, within the world's bounds.</summary>
+    private struct CellWalk
+    {
+        private readonly float _tEnd;
+        private readonly int _stepX;
+        private readonly int _stepZ;
+        private readonly float _deltaX;
+        private readonly float _deltaZ;
+        private int _x;
+        private int _z;
+        private float _nextX;
+        private float _nextZ;
+        private float _t;
+        private bool _done;
+
+        public CellWalk(Vector3 origin, Vector3 direction, float maxDistance, Vector3 boundsMin, Vector3 boundsMax)
+        {
+            // Clip the ray to the box around every collider first; an endless ray ends there.
+            var t0 = 0f;
+            var t1 = maxDistance;
+            _done = !Clip(origin.X, direction.X, boundsMin.X, boundsMax.X, ref t0, ref t1)
+                || !Clip(origin.Y, direction.Y, boundsMin.Y, boundsMax.Y, ref t0, ref t1)
+                || !Clip(origin.Z, direction.Z, boundsMin.Z, boundsMax.Z, ref t0, ref t1);
+            _tEnd = t1;
+            _t = t0;
+            var start = origin + (direction * t0);
+            _x = Cell(start.X);
+            _z = Cell(start.Z);
+            _stepX = direction.X > 0f ? 1 : direction.X < 0f ? -1 : 0;
+            _stepZ = direction.Z > 0f ? 1 : direction.Z < 0f ? -1 : 0;
+            _deltaX = _stepX == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.X);
+            _deltaZ = _stepZ == 0 ? float.PositiveInfinity : CellSize / MathF.Abs(direction.Z);
+            _nextX = _stepX == 0 ? float.PositiveInfinity : t0 + ((((_x + (_stepX > 0 ? 1 : 0)) * CellSize) - start.X) / direction.X);
+            _nextZ = _stepZ == 0 ? float.PositiveInfinity : t0 + ((((_z + (_stepZ > 0 ? 1 : 0)) * CellSize) - start.Z) / direction.Z);
+        }
+
+        public bool Next(out long key, out float tEnter)
+        {
+            key = 0;
+            tEnter = _t;
+            if (_done || _t > _tEnd)
+            {
+                return false;
+            }
+
+            key = Key(_x, _z);
+            if (_nextX < _nextZ)
+            {
+                _t = _nextX;
+                _nextX += _deltaX;
+                _x += _stepX;
+            }
+            else
+            {
+                _t = _nextZ;
+                _nextZ += _deltaZ;
+                _z += _stepZ;
+            }
+
+            if (float.IsPositiveInfinity(_t))
+            {
+                // A vertical ray stays in its one cell.
+                _done = true;
+            }
+
+            return true;
+        }
+
+        private static bool Clip(float o, float d, float min, float max, ref float t0, ref float t1)
+        {
+            const float Pad = 1e-3f;
+            min -= Pad;
+            max += Pad;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                return o >= min && o <= max;
+            }
+
+            var a = (min - o) / d;
+            var b = (max - o) / d;
+            if (a > b)
+            {
+                (a, b) = (b, a);
+            }
+
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            return t0 <= t1;
+        }
+    }
+}
