@@ -38,6 +38,14 @@ public static class GameSceneBuilder
         camera.Background = Color.FromHex("#9CC7E0");
         cameraObject.Transform.Position = new Vector3(0f, 30f, -30f);
         cameraObject.Transform.LookAt(Vector3.Zero);
+        cameraObject.AddComponent<CameraController>().Configure(
+            bounds: (-14f, 14f, -34f, -18f),
+            zoom: (5f, 14f),
+            watchingOffset: new Vector3(0f, 12f, -12f),
+            afterTutorialStartPosition: new Vector3(0f, 30f, -30f),
+            afterTutorialZoom: 11f,
+            speeds: (10f, 5f, 60f));
+        scene.CreateObject("InputController").AddComponent<InputController>();
 
         var ambient = scene.CreateObject("Ambient").AddComponent<Light>();
         ambient.Kind = LightKind.Ambient;

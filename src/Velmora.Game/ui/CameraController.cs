@@ -28,7 +28,6 @@ public sealed class CameraController : Component
     private float _maxZ = 20f;
     private float _minX = -12f;
     private float _maxX = -10f;
-    private float _panRotationDegrees = 225f;
     private Camera? _mainCamera;
     private Vector3 _moveDirection;
     private Vector3 _positionBeforeWindowOpen;
@@ -67,21 +66,21 @@ public sealed class CameraController : Component
 
     private Camera Cam => _mainCamera ??= GameObject.GetComponent<Camera>() ?? throw new InvalidOperationException("The camera controller sits on the camera.");
 
-    /// <summary>Scene settings: bounds, zoom limits, offsets and the angle that maps screen pans onto the ground.</summary>
+    /// <summary>Scene settings: bounds, zoom limits, offsets and speeds.</summary>
     public void Configure(
         (float MinX, float MaxX, float MinZ, float MaxZ) bounds,
         (float Min, float Max) zoom,
         Vector3 watchingOffset,
         Vector3 afterTutorialStartPosition,
         float afterTutorialZoom,
-        float panRotationDegrees)
+        (float Move, float Stop, float Zoom) speeds)
     {
         (_minX, _maxX, _minZ, _maxZ) = bounds;
         (_minZoom, _maxZoom) = zoom;
         _watchingOffset = watchingOffset;
         _afterTutorialStartPosition = afterTutorialStartPosition;
         _afterTutorialZoom = afterTutorialZoom;
-        _panRotationDegrees = panRotationDegrees;
+        (_moveSpeed, _stopMoveSpeed, _zoomSpeed) = speeds;
     }
 
     protected override void OnEnable()
@@ -104,7 +103,17 @@ public sealed class CameraController : Component
         _tutorialSequence?.Kill();
     }
 
-    protected override void Start() => _mainCamera = GameObject.GetComponent<Camera>();
+    protected override void Start()
+    {
+        _mainCamera = GameObject.GetComponent<Camera>();
+
+        // After the tutorial the view is free from the start, unless a window (the welcome-back
+        // offer) opened before the camera could hear of it; its closing frees the view then.
+        if (LoadData.Instance.Tutorial().IsStartTutorialCompleted && !Window.IsAnyOpen)
+        {
+            _isCanCameraControl = true;
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -216,14 +225,23 @@ public sealed class CameraController : Component
         }
     }
 
-    // Screen pans are turned onto the ground plane of the slanted view and scaled by the zoom.
+    // A screen pan (x right, y up) is laid onto the ground along the view's own axes and scaled
+    // by the zoom, so the scene moves the way the pointer or key points whatever the slant.
     private void OnMove(Vector3 direction)
     {
-        var angle = _panRotationDegrees * MathUtil.Deg2Rad;
-        var (sin, cos) = MathF.SinCos(angle);
-        var x = cos * direction.X - sin * direction.Y;
-        var y = sin * direction.X + cos * direction.Y;
-        _moveDirection = new Vector3(x * Zoom, 0f, y * Zoom);
+        var (right, up) = GroundAxes();
+        var v = (right * direction.X + up * direction.Y) * Zoom;
+        _moveDirection = new Vector3(v.X, 0f, v.Z);
+    }
+
+    private (Vector3 Right, Vector3 Up) GroundAxes()
+    {
+        var right = Cam.ScreenRight;
+        right = Vector3.Normalize(new Vector3(right.X, 0f, right.Z));
+        var forward = Transform.Forward;
+        var up = new Vector3(forward.X, 0f, forward.Z);
+        up = up.LengthSquared() < 1e-8f ? Vector3.UnitZ : Vector3.Normalize(up);
+        return (right, up);
     }
 
     private void OnZoom(float delta)

@@ -17,7 +17,19 @@ public class Window : Component
     /// <summary>Set while a window is open; the camera and the room taps stay still then.</summary>
     public static Action<bool>? SetCanControl { get; set; }
 
+    private static readonly HashSet<Window> OpenWindows = [];
+
     public bool IsOpen => _window?.ActiveSelf ?? false;
+
+    /// <summary>Whether any window is showing its panel.</summary>
+    public static bool IsAnyOpen
+    {
+        get
+        {
+            OpenWindows.RemoveWhere(static w => w.IsDestroyed || !w.IsOpen);
+            return OpenWindows.Count > 0;
+        }
+    }
 
     public SceneObject? Panel => _window;
 
@@ -28,6 +40,7 @@ public class Window : Component
         OnWindowOpen?.Invoke(this);
         SetCanControl?.Invoke(false);
         _window?.SetActive(true);
+        OpenWindows.Add(this);
     }
 
     public virtual void Close()
@@ -35,5 +48,6 @@ public class Window : Component
         OnWindowClose?.Invoke(this);
         SetCanControl?.Invoke(true);
         _window?.SetActive(false);
+        OpenWindows.Remove(this);
     }
 }
