@@ -4,39 +4,39 @@ namespace Velmora.Platform.Input;
 
 /// <summary>
 /// What the player did with the mouse and keyboard this frame, outside the interface. The host
-/// fills it before every engine frame; headless runs and tests leave it at rest (or set it).
-/// Positions and deltas are in pixels, top-left origin.
+/// (an assembly of its own) sets it before every engine frame; headless runs leave it at rest
+/// and tests set what they need. Positions and deltas are in pixels, top-left origin.
 /// </summary>
 public static class InputState
 {
     /// <summary>Where the pointer is.</summary>
-    public static Vector2 PointerPosition { get; internal set; }
+    public static Vector2 PointerPosition { get; set; }
 
     /// <summary>The pointer lies over a widget that takes it.</summary>
-    public static bool PointerOverUi { get; internal set; }
+    public static bool PointerOverUi { get; set; }
 
     /// <summary>The left button is held after a press that began outside the interface.</summary>
-    public static bool IsDragging { get; internal set; }
+    public static bool IsDragging { get; set; }
 
     /// <summary>How far the pointer moved this frame while <see cref="IsDragging"/>; zero otherwise.</summary>
-    public static Vector2 DragDelta { get; internal set; }
+    public static Vector2 DragDelta { get; set; }
 
     /// <summary>A press outside the interface was released this frame without travelling (a tap on the scene).</summary>
-    public static bool Tapped { get; internal set; }
+    public static bool Tapped { get; set; }
 
-    public static Vector2 TapPosition { get; internal set; }
+    public static Vector2 TapPosition { get; set; }
 
     /// <summary>Wheel steps this frame, positive away from the player (zoom in); reported over the interface too.</summary>
-    public static float WheelDelta { get; internal set; }
+    public static float WheelDelta { get; set; }
 
     /// <summary>W A S D and the arrow keys: x right, y up (away), each -1, 0 or 1.</summary>
-    public static Vector2 MoveAxis { get; internal set; }
+    public static Vector2 MoveAxis { get; set; }
 
     /// <summary>Esc went down this frame.</summary>
-    public static bool EscapePressed { get; internal set; }
+    public static bool EscapePressed { get; set; }
 
     /// <summary>F11 went down this frame (the host switches full screen itself).</summary>
-    public static bool FullscreenPressed { get; internal set; }
+    public static bool FullscreenPressed { get; set; }
 
     /// <summary>Everything at rest: nothing pressed, nothing moved.</summary>
     public static void Reset()
