@@ -9,8 +9,12 @@ namespace Velmora.Platform.Ui;
 /// </summary>
 public sealed class PointerInput
 {
+    /// <summary>Pixels a press may travel before a scroll view around it takes it over as a drag.</summary>
+    public const float DragThreshold = 12f;
+
     private Selectable? _pressed;
     private Selectable? _hovered;
+    private Vector2 _downPixel;
 
     public Vector2 Position { get; private set; }
 
@@ -23,6 +27,7 @@ public sealed class PointerInput
     {
         Position = pixel;
         IsDown = true;
+        _downPixel = pixel;
         var hit = HitTest(pixel, out var canvasPoint, out var any);
         IsCapturedByUi = any;
         _pressed = hit is not null && hit.IsInteractive ? hit : null;
@@ -55,6 +60,7 @@ public sealed class PointerInput
 
         if (IsDown && _pressed is not null && !_pressed.IsDestroyed)
         {
+            HandOverToScrollView(pixel);
             var canvas = _pressed.Canvas;
             if (canvas is not null)
             {
@@ -86,6 +92,19 @@ public sealed class PointerInput
         }
 
         return true;
+    }
+
+    /// <summary>A wheel turn over the pixel scrolls the scroll view there; returns whether a widget took it.</summary>
+    public bool Wheel(Vector2 pixel, float delta)
+    {
+        var hit = HitTest(pixel, out _, out var any);
+        var scroll = hit?.GameObject.GetComponentInParent<ScrollView>();
+        if (scroll is not null && scroll.IsInteractive)
+        {
+            scroll.Scroll(delta);
+        }
+
+        return any;
     }
 
     /// <summary>Whether a widget that takes the pointer lies under the pixel.</summary>
@@ -129,6 +148,12 @@ public sealed class PointerInput
             return null;
         }
 
+        var mask = node.GetComponent<RectMask>();
+        if (mask is not null && !mask.Contains(point))
+        {
+            return null;
+        }
+
         var children = node.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -146,5 +171,30 @@ public sealed class PointerInput
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// A press on a button inside a scroll list that moves far enough becomes a drag of the list,
+    /// and the button is left without its click. Sliders keep their own drags.
+    /// </summary>
+    private void HandOverToScrollView(Vector2 pixel)
+    {
+        var pressed = _pressed!;
+        if (pressed is ScrollView or Slider || Vector2.Distance(pixel, _downPixel) < DragThreshold)
+        {
+            return;
+        }
+
+        var scroll = pressed.GameObject.Parent?.GetComponentInParent<ScrollView>();
+        var canvas = scroll?.Canvas;
+        if (scroll is null || canvas is null || !scroll.IsInteractive)
+        {
+            return;
+        }
+
+        pressed.IsPressed = false;
+        _pressed = scroll;
+        scroll.IsPressed = true;
+        scroll.PointerDown(canvas.ScreenToCanvas(_downPixel));
     }
 }
