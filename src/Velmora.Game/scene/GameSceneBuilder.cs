@@ -97,9 +97,9 @@ public static class GameSceneBuilder
         UiKit.Icon(starsPill.GameObject, "Icon", "star", new Vector2(0f, 0.5f), new Vector2(52f, 0f), 64f);
         var starsText = UiKit.Label(starsPill.GameObject, "Value", "1/10", 40f, UiStyle.HudText, TextAlign.Left);
         starsText.Bold = true;
-        starsText.Place(new Vector2(0f, 0.5f), new Vector2(100f, 12f), new Vector2(300f, 50f), new Vector2(0f, 0.5f));
+        starsText.Place(new Vector2(0f, 0.5f), new Vector2(108f, 12f), new Vector2(290f, 50f), new Vector2(0f, 0.5f));
         var starsSlider = starsPill.GameObject.CreateChild("Slider").AddComponent<Slider>();
-        starsSlider.Place(new Vector2(0f, 0.5f), new Vector2(100f, -24f), new Vector2(290f, 16f), new Vector2(0f, 0.5f));
+        starsSlider.Place(new Vector2(0f, 0.5f), new Vector2(108f, -24f), new Vector2(282f, 16f), new Vector2(0f, 0.5f));
         starsSlider.CornerRadius = 8f;
         starsSlider.Color = Color.FromHex("#FFFFFF26");
         starsSlider.FillColor = UiStyle.Gold;
@@ -113,7 +113,7 @@ public static class GameSceneBuilder
         UiKit.Icon(clockPill.GameObject, "Icon", "clock", new Vector2(0f, 0.5f), new Vector2(46f, 0f), 56f);
         var clockText = UiKit.Label(clockPill.GameObject, "Value", "--:--", 46f, UiStyle.HudText, TextAlign.Left);
         clockText.Bold = true;
-        clockText.Place(new Vector2(0f, 0.5f), new Vector2(90f, 0f), new Vector2(150f, 60f), new Vector2(0f, 0.5f));
+        clockText.Place(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(146f, 60f), new Vector2(0f, 0.5f));
         clockPill.GameObject.AddComponent<GameTimeUI>().Configure(clockText);
     }
 
@@ -125,7 +125,7 @@ public static class GameSceneBuilder
         UiKit.Icon(pill.GameObject, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 64f);
         var value = UiKit.Label(pill.GameObject, "Value", "0", 44f, color, TextAlign.Left);
         value.Bold = true;
-        value.Place(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(220f, 60f), new Vector2(0f, 0.5f));
+        value.Place(new Vector2(0f, 0.5f), new Vector2(104f, 0f), new Vector2(210f, 60f), new Vector2(0f, 0.5f));
         return value;
     }
 }

@@ -37,9 +37,9 @@ public static class LoadingSceneBuilder
         bg.Stretch();
 
         // Soft warm lights behind the logo.
-        Glow(root, "GlowA", new Vector2(0.22f, 0.78f), 900f, Color.FromHex("#F2B23318"));
-        Glow(root, "GlowB", new Vector2(0.80f, 0.30f), 1100f, Color.FromHex("#C8453A14"));
-        Glow(root, "GlowC", new Vector2(0.50f, 0.62f), 700f, Color.FromHex("#FFE3A81A"));
+        Glow(root, "GlowA", new Vector2(0.22f, 0.78f), 900f, Color.FromHex("#F2B2330E"));
+        Glow(root, "GlowB", new Vector2(0.80f, 0.30f), 1100f, Color.FromHex("#C8453A0C"));
+        Glow(root, "GlowC", new Vector2(0.50f, 0.62f), 700f, Color.FromHex("#FFE3A80F"));
 
         var band = UiKit.Image(root, "Band", Color.FromHex("#00000040"));
         band.RaycastTarget = false;
@@ -105,12 +105,12 @@ public static class LoadingSceneBuilder
         var shade = UiKit.Image(panel, "Shade", UiStyle.Backdrop);
         shade.Stretch();
 
-        var consent = UiKit.Card(panel, "PrivacyPanel", new Vector2(1180f, 660f)).GameObject;
+        var consent = UiKit.Card(panel, "PrivacyPanel", new Vector2(1180f, 600f)).GameObject;
         Header(consent, Localization.Get("privacy_title"));
-        var body = UiKit.Label(consent, "Text", Localization.Get("privacy_text"), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);
+        var body = UiKit.Label(consent, "Text", Localization.Get("privacy_text"), 38f, UiStyle.Ink, TextAlign.Left);
         body.Wrap = true;
         body.VerticalAlign = VerticalAlign.Top;
-        body.Stretch(80f, 190f, 80f, 150f);
+        body.Stretch(80f, 180f, 80f, 120f);
         var decline = UiKit.Button(consent, "Decline", Localization.Get("privacy_decline"), UiStyle.Secondary, new Vector2(380f, 110f));
         decline.Place(new Vector2(0.5f, 0f), new Vector2(-220f, 100f), new Vector2(380f, 110f), Center);
         var accept = UiKit.Button(consent, "Accept", Localization.Get("privacy_accept"), UiStyle.Primary, new Vector2(380f, 110f));
