@@ -1,0 +1,56 @@
+using System.Numerics;
+using Velmora.Util;
+
+namespace Velmora.Tests.Util;
+
+public sealed class MathHelpTests
+{
+    [Theory]
+    [InlineData(5f, 40f, 3f)]
+    [InlineData(7.5f, 0f, 7.5f)]
+    [InlineData(9f, 100f, 0f)]
+    [InlineData(2f, 20f, 1.6f)]
+    [InlineData(5f, 20f, 4f)]
+    [InlineData(10f, -50f, 15f)]
+    public void A_reduction_takes_the_percentage_off(float number, float percent, float expected) =>
+        Assert.Equal(expected, MathHelp.GetReductionNumberByPercents(number, percent), 5);
+
+    [Theory]
+    [InlineData(200f, 25f, 250f)]
+    [InlineData(40f, 0f, 40f)]
+    [InlineData(12f, 100f, 24f)]
+    [InlineData(50f, 15f, 57.5f)]
+    public void An_increase_adds_the_percentage_on(float number, float percent, float expected) =>
+        Assert.Equal(expected, MathHelp.GetIncreaseNumberByPercents(number, percent), 4);
+
+    [Fact]
+    public void The_reduction_is_worked_in_single_precision_in_its_own_order()
+    {
+        // (100 − 40) / 100 is 0.6 in single precision; five times that rounds back to exactly 3.
+        Assert.Equal(3f, MathHelp.GetReductionNumberByPercents(5f, 40f));
+        Assert.Equal((100f - 30f) / 100f * 0.7f, MathHelp.GetReductionNumberByPercents(0.7f, 30f));
+    }
+
+    [Theory]
+    [InlineData(57.5f, 58)]
+    [InlineData(52.5f, 52)]
+    [InlineData(2.5f, 2)]
+    [InlineData(3.5f, 4)]
+    [InlineData(2.49f, 2)]
+    [InlineData(-1.5f, -2)]
+    [InlineData(0f, 0)]
+    public void Money_rounds_to_the_nearest_integer_and_a_tie_to_the_even_one(float value, int expected) =>
+        Assert.Equal(expected, MathHelp.RoundToInt(value));
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 3f, 4f, 12f, 13f)]
+    [InlineData(1f, 2f, 3f, 1f, 2f, 3f, 0f)]
+    [InlineData(-2f, 0f, 0f, 2f, 0f, 0f, 4f)]
+    public void The_distance_is_euclidean_in_three_dimensions(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    {
+        var a = new Vector3(ax, ay, az);
+        var b = new Vector3(bx, by, bz);
+        Assert.Equal(expected, MathHelp.GetDistance(a, b), 5);
+        Assert.Equal(MathHelp.GetDistance(a, b), MathHelp.GetDistance(b, a));
+    }
+}
