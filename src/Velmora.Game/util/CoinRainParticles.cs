@@ -8,7 +8,7 @@ namespace Velmora.Util;
 
 /// <summary>
 /// Coins raining over the screen: while it plays it drops "money" icons from above the top edge;
-/// each falls, sways and spins (its width swinging as a turning coin's does) until it leaves at
+/// each falls and sways, tumbling a little (its size breathing as it turns), until it leaves at
 /// the bottom. The coins are pooled images under this widget.
 /// </summary>
 public sealed class CoinRainParticles : Component, IParticleEffect
@@ -104,9 +104,9 @@ public sealed class CoinRainParticles : Component, IParticleEffect
             var sway = MathF.Sin(c.SwayPhase) * c.Sway;
             c.Image.AnchoredPosition = new Vector2(c.Position.X + sway, c.Position.Y);
 
-            // Never quite edge-on, so a coin does not blink out while it turns.
-            var width = 0.2f + 0.8f * MathF.Abs(MathF.Cos(c.Phase));
-            c.Image.Transform.LocalScale = new Vector3(width, 1f, 1f);
+            // A slight breathing reads as tumbling; icons keep their shape, so no edge-on flip.
+            var tumble = 0.88f + 0.12f * MathF.Abs(MathF.Cos(c.Phase));
+            c.Image.Transform.LocalScale = new Vector3(tumble, tumble, 1f);
             if (c.Position.Y < -c.Size)
             {
                 _pool!.Release(c.Image);
@@ -133,7 +133,7 @@ public sealed class CoinRainParticles : Component, IParticleEffect
             Velocity = new Vector2((random.NextSingle() - 0.5f) * 90f, -(320f + random.NextSingle() * 280f)),
             Weight = 0.6f + random.NextSingle() * 0.5f,
             Phase = random.NextSingle() * MathF.PI,
-            SpinSpeed = 5f + random.NextSingle() * 9f,
+            SpinSpeed = 2f + random.NextSingle() * 4f,
             SwayPhase = random.NextSingle() * MathF.Tau,
             Sway = 8f + random.NextSingle() * 22f,
         };

@@ -17,11 +17,12 @@ public sealed class SmokePuffParticles : Component, IParticleEffect
     // Each ball: where it sits in the puff, how big it grows and when it starts (share of the life).
     private static readonly (Vector3 Offset, float Size, float Delay)[] Layout =
     [
-        (new Vector3(0f, 0.08f, 0f), 0.62f, 0f),
-        (new Vector3(0.26f, 0f, 0.08f), 0.44f, 0.04f),
-        (new Vector3(-0.22f, 0.02f, 0.16f), 0.4f, 0.08f),
-        (new Vector3(0.06f, 0.03f, -0.25f), 0.46f, 0.06f),
-        (new Vector3(-0.12f, 0.2f, -0.06f), 0.36f, 0.12f),
+        (new Vector3(0f, 0.1f, 0f), 0.8f, 0f),
+        (new Vector3(0.34f, 0f, 0.1f), 0.56f, 0.04f),
+        (new Vector3(-0.3f, 0.02f, 0.2f), 0.52f, 0.08f),
+        (new Vector3(0.08f, 0.04f, -0.33f), 0.6f, 0.06f),
+        (new Vector3(-0.16f, 0.26f, -0.08f), 0.46f, 0.12f),
+        (new Vector3(0.2f, 0.3f, 0.16f), 0.4f, 0.16f),
     ];
 
     private static readonly Color[] Greys = [Color.FromHex("#E4E1DC"), Color.FromHex("#D3D0CB"), Color.FromHex("#C4C1BD")];
