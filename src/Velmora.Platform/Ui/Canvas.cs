@@ -17,8 +17,21 @@ public sealed class Canvas : Component
     /// <summary>0 follows the width, 1 the height.</summary>
     public float Match { get; set; } = 0.5f;
 
+    private int _sortOrder;
+
     /// <summary>Higher orders draw later, over lower ones, and take the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            if (Live.Contains(this))
+            {
+                Resort();
+            }
+        }
+    }
 
     public static IReadOnlyList<Canvas> All => Live;
 
@@ -49,8 +62,16 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         Live.Add(this);
-        Live.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Resort();
     }
 
     protected override void OnDisable() => Live.Remove(this);
+
+    // A stable sort: canvases of one order keep the order in which they were enabled.
+    private static void Resort()
+    {
+        var ordered = Live.OrderBy(static c => c.SortOrder).ToList();
+        Live.Clear();
+        Live.AddRange(ordered);
+    }
 }
