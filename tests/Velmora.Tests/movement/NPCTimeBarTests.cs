@@ -1,0 +1,122 @@
+using System.Numerics;
+using Velmora.Movement;
+using Velmora.Platform.Scene;
+using Velmora.Ui;
+
+namespace Velmora.Tests.Movement;
+
+[Collection("Scene")]
+public sealed class NPCTimeBarTests : IDisposable
+{
+    private readonly MovementScene _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    private NPCTimeBarController Controller => _s.TimeBars!;
+
+    [Fact]
+    public void The_bars_are_made_with_the_scene_hidden_and_free()
+    {
+        Assert.Equal(NPCTimeBarController.StartCreateCount, Controller.TimeBars.Count);
+        Assert.All(Controller.TimeBars, b =>
+        {
+            Assert.False(b.IsBusy);
+            Assert.False(b.IsVisible);
+        });
+    }
+
+    [Fact]
+    public void Bodies_take_the_first_free_bar_and_more_are_made_when_all_are_busy()
+    {
+        var bodies = new List<NPC>();
+        for (var i = 0; i < NPCTimeBarController.StartCreateCount + 2; i++)
+        {
+            var body = _s.Body(Vector3.Zero);
+            body.Npc.Init(_ => { });
+            bodies.Add(body.Npc);
+        }
+
+        Assert.Equal(NPCTimeBarController.StartCreateCount + 2, Controller.TimeBars.Count);
+        Assert.Equal(bodies.Count, bodies.Select(b => b.TimeBar).Distinct().Count());
+        Assert.Same(Controller.TimeBars[0], bodies[0].TimeBar);
+
+        var freed = bodies[5].TimeBar;
+        bodies[5].ReleaseTimebar();
+        var late = _s.Body(Vector3.Zero);
+        late.Npc.Init(_ => { });
+        Assert.Same(freed, late.Npc.TimeBar);
+        Assert.Equal(NPCTimeBarController.StartCreateCount + 2, Controller.TimeBars.Count);
+    }
+
+    [Fact]
+    public void A_shown_bar_follows_its_body_on_the_canvas()
+    {
+        var body = _s.Body(new Vector3(-4, 0, 3));
+        body.Npc.Init(_ => { });
+        var bar = body.Npc.TimeBar!;
+        var rect = bar.GameObject.GetComponent<Velmora.Platform.Ui.Widget>()!;
+        bar.OnVisible();
+        _s.Frames(1);
+        Assert.Equal(Expected(body.Position), rect.AnchoredPosition, new Vector2Comparer());
+
+        body.Npc.SetStartPosition(new Vector3(5, 0, -2));
+        _s.Frames(1);
+        Assert.Equal(Expected(body.Position), rect.AnchoredPosition, new Vector2Comparer());
+
+        // Hidden, it stays where it was.
+        var last = rect.AnchoredPosition;
+        bar.Hide();
+        body.Npc.SetStartPosition(new Vector3(0, 0, 8));
+        _s.Frames(1);
+        Assert.Equal(last, rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_bar_shows_its_fill_and_forgets_its_body_when_released()
+    {
+        var target = _s.Scene.CreateObject("Target").Transform;
+        var bar = Controller.Provide(target);
+
+        bar.OnChangeTime(0.3f);
+        Assert.Equal(0.3f, bar.Fill);
+        bar.OnChangeTime(7f);
+        Assert.Equal(1f, bar.Fill);
+
+        bar.OnVisible();
+        bar.OnInvisible();
+        Assert.False(bar.IsVisible);
+        Assert.True(bar.IsBusy);
+
+        bar.OnRelease();
+        Assert.False(bar.IsBusy);
+        Assert.Null(bar.Target);
+
+        // Taken again, it starts empty.
+        Assert.Same(bar, Controller.Provide(target));
+        Assert.Equal(0f, bar.Fill);
+    }
+
+    [Fact]
+    public void Bars_let_taps_through_to_the_scene()
+    {
+        var images = new List<Velmora.Platform.Ui.Image>();
+        Controller.TimeBars[0].GameObject.GetComponentsInChildren(images, includeInactive: true);
+
+        Assert.NotEmpty(images);
+        Assert.All(images, i => Assert.False(i.RaycastTarget));
+    }
+
+    private Vector2 Expected(Vector3 world)
+    {
+        var v = Camera.Main!.WorldToViewportPoint(world);
+        var size = Controller.Canvas!.Size;
+        return new Vector2((v.X - 0.5f) * size.X, (v.Y - NPCTimeBar.DefaultYOffset) * size.Y);
+    }
+
+    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 x, Vector2 y) => Vector2.Distance(x, y) < 1e-3f;
+
+        public int GetHashCode(Vector2 obj) => 0;
+    }
+}
