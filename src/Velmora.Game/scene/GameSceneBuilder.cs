@@ -5,6 +5,7 @@ using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using Velmora.State;
 using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.Scene;
 
@@ -23,11 +24,15 @@ public static class GameSceneBuilder
         init.AddComponent<MainInitializator>().Configure(content.Restaurants);
         init.SetActive(true);
 
-        scene.CreateObject("GameTime").AddComponent<GameTime>();
+        var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
+        HudBuilder.BuildWindowObserver(scene);
+        EffectBuilder.BuildFrameSetter(scene);
+        EffectBuilder.BuildSmokeCloudPool(scene);
 
         BuildWorld(scene);
-        BuildHud(scene);
+        BuildHud(scene, gameTime);
+        EffectBuilder.BuildMoneyRain(scene);
     }
 
     private static void BuildWorld(GameScene scene)
@@ -81,11 +86,14 @@ public static class GameSceneBuilder
         ShapeRenderer.Add(obj, kind, color).IsStatic = true;
     }
 
-    private static void BuildHud(GameScene scene)
+    private static void BuildHud(GameScene scene, GameTime gameTime)
     {
+        HudBuilder.BuildWorldLabels(scene);
         var canvas = UiKit.Canvas(scene, "HudCanvas", sortOrder: 10);
         var root = canvas.GameObject;
         var hud = UiKit.Stretched(root, "MainUI");
+        HudBuilder.BuildMainUI(root, hud, gameTime);
+        HudBuilder.BuildNotifications(hud);
         var resources = hud.AddComponent<ResourcesUI>();
 
         var money = Counter(hud, "Money", "money", new Vector2(36f, -36f), UiStyle.HudText);

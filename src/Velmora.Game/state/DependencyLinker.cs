@@ -1,36 +1,32 @@
 using Velmora.Platform.Scene;
+using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.State;
 
 /// <summary>
-/// Static links to the single components of the game scene. It is the first object the game
-/// scene creates; on creation it fills the links in a fixed order from what the scene holds,
-/// so every later component may read them. Each link arrives with the component it points to.
+/// Static links to the single components of the game scene. It wakes first of all the game
+/// scene's components, once they all exist, and fills the links in a fixed order, each from
+/// the first component of its kind; every later component may read them. Links whose
+/// subsystem the game does not have yet stay absent.
 /// </summary>
 public sealed class DependencyLinker : Component
 {
-    public static DependencyLinker? Instance { get; private set; }
+    public static InGameNatifications? InGameNotification { get; private set; }
 
-    protected override void Awake()
-    {
-        Instance = this;
-        Fill(Scene);
-    }
+    public static GameTime? GameTimeLink { get; private set; }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    public static SmokeCloudPool? SmokeCloudPoolLink { get; private set; }
+
+    protected override int ExecutionOrder => -200;
 
     protected override bool WantsFrames => false;
 
-    private static void Fill(GameScene scene)
+    protected override void Awake()
     {
-        // Links are filled here in the order of the table, each from the first component of its
-        // kind in the scene (includeInactive: windows and pools may start hidden).
-        _ = scene;
+        var scene = Scene;
+        InGameNotification = scene.FindFirst<InGameNatifications>(includeInactive: true);
+        GameTimeLink = scene.FindFirst<GameTime>(includeInactive: true);
+        SmokeCloudPoolLink = scene.FindFirst<SmokeCloudPool>(includeInactive: true);
     }
 }

@@ -67,6 +67,8 @@ public sealed class MainInitializator : Component
         _firstInitialization.Run();
     }
 
+    protected override int ExecutionOrder => -100;
+
     protected override void Start() => Resources.UpdateResourcesOnUI();
 
     protected override bool WantsFrames => false;

@@ -108,9 +108,16 @@ public abstract class Component
     /// <summary>Whether the scene calls <see cref="Update"/>, <see cref="LateUpdate"/> and <see cref="FixedUpdate"/>.</summary>
     protected internal virtual bool WantsFrames => true;
 
+    /// <summary>
+    /// Components of a scene being built wake in this order once it is built, lowest first;
+    /// equal orders wake in creation order.
+    /// </summary>
+    protected internal virtual int ExecutionOrder => 0;
+
     internal void RunAwake()
     {
-        if (_awoken)
+        // While its scene is being built a component waits; the scene wakes everything at the end.
+        if (_awoken || (GameObject?.Scene.IsLoading ?? false))
         {
             return;
         }
@@ -121,7 +128,7 @@ public abstract class Component
 
     internal void RunEnable()
     {
-        if (_isEnabledCalled || IsDestroyed)
+        if (_isEnabledCalled || IsDestroyed || !_awoken)
         {
             return;
         }

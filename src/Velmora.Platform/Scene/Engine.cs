@@ -100,6 +100,12 @@ public sealed class Engine
         obj.Scene.RemoveRoot(obj);
         obj.MoveToScene(Persistent);
         Persistent.AddRoot(obj);
+
+        // Made while its scene was being built, it would have woken with that scene; it wakes now.
+        if (obj.ActiveInHierarchy)
+        {
+            obj.PropagateActive(true);
+        }
     }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> real seconds.</summary>
@@ -275,6 +281,7 @@ public sealed class Engine
         TweenManager.KillOrphans();
         var scene = new GameScene(this, name, index);
         ActiveScene = scene;
+        scene.IsLoading = true;
         try
         {
             _scenes[index].Build(scene);
@@ -283,6 +290,10 @@ public sealed class Engine
         {
             Log.Error($"Scene '{name}' failed to build: {e}");
             throw;
+        }
+        finally
+        {
+            scene.FinishLoading();
         }
 
         OnSceneLoaded?.Invoke(scene);

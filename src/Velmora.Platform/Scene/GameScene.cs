@@ -32,6 +32,9 @@ public sealed class GameScene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>True while the scene's builder runs: components are made but not yet awake.</summary>
+    public bool IsLoading { get; internal set; }
+
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         if (parent is not null && parent.Scene != this)
@@ -139,6 +142,36 @@ public sealed class GameScene
             // Keep indices stable while a frame iterates; compacted at the end of the frame.
             _components[i] = null!;
             _removedCount++;
+        }
+    }
+
+    /// <summary>
+    /// Ends the build: every component on an active object wakes and is enabled, in execution
+    /// order, then creation order — as a loaded scene wakes its objects.
+    /// </summary>
+    internal void FinishLoading()
+    {
+        IsLoading = false;
+        var order = new List<Component>(_components.Count);
+        foreach (var c in _components)
+        {
+            if (c is not null)
+            {
+                order.Add(c);
+            }
+        }
+
+        var sorted = order.Select(static (c, i) => (c, i)).OrderBy(static x => x.c.ExecutionOrder).ThenBy(static x => x.i).Select(static x => x.c).ToList();
+        foreach (var c in sorted)
+        {
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                c.RunAwake();
+                if (c.Enabled && c.GameObject.ActiveInHierarchy)
+                {
+                    c.RunEnable();
+                }
+            }
         }
     }
 

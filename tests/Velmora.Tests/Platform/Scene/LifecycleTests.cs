@@ -268,7 +268,8 @@ public sealed class LifecycleTests
         h.Engine.LoadScene("Two");
 
         Assert.Null(Ping);
-        Assert.Equal(["A.OnDisable", "I.OnDestroy", "A.OnDestroy", "B.Awake", "B.OnEnable"], _calls);
+        // "I" was made inactive while its scene was built, so it never woke and is not told of its end.
+        Assert.Equal(["A.OnDisable", "A.OnDestroy", "B.Awake", "B.OnEnable"], _calls);
         Assert.Equal("Two", h.Scene.Name);
         _calls.Clear();
         h.Frames(1);
