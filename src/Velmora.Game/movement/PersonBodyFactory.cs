@@ -295,8 +295,8 @@ public static class PersonBodyFactory
         switch (look.Headwear)
         {
             case Velmora.Movement.Headwear.Toque:
-                Extra(extras, Cylinder(neck, new Vector3(0f, crown + 0.09f, 0f), new Vector3(0.22f, 0.22f, 0.22f), c));
-                Extra(extras, Ball(neck, new Vector3(0f, crown + 0.22f, 0f), new Vector3(0.3f, 0.14f, 0.3f), c));
+                Extra(extras, Cylinder(neck, new Vector3(0f, crown + 0.13f, 0f), new Vector3(0.22f, 0.3f, 0.22f), c));
+                Extra(extras, Ball(neck, new Vector3(0f, crown + 0.3f, 0f), new Vector3(0.28f, 0.13f, 0.28f), c));
                 break;
             case Velmora.Movement.Headwear.Cap:
                 Extra(extras, Ball(neck, new Vector3(0f, crown - 0.01f, -0.005f), new Vector3(0.26f, 0.15f, 0.26f), c));

@@ -7,7 +7,8 @@ namespace Velmora.Ui;
 
 /// <summary>
 /// A small wait bar on the screen canvas that follows a body in the scene while it is busy and
-/// shown. Free → busy (shown or hidden, following its target) → free on release.
+/// shown (moved by its controller after the frame's updates). Free → busy (shown or hidden,
+/// following its target) → free on release.
 /// </summary>
 public sealed class NPCTimeBar : Component
 {
@@ -22,6 +23,7 @@ public sealed class NPCTimeBar : Component
     private SceneObject? _barGO;
     private Image? _filler;
     private float _yOffset = DefaultYOffset;
+    private float _worldLift;
     private Canvas? _targetCanvas;
     private Widget? _barRT;
     private Transform? _objectToFollow;
@@ -37,8 +39,13 @@ public sealed class NPCTimeBar : Component
 
     public Transform? Target => _objectToFollow;
 
-    /// <summary>Builds a bar (hidden and free) under <paramref name="parent"/>, a widget of the screen canvas.</summary>
-    public static NPCTimeBar Create(SceneObject parent, float yOffset = DefaultYOffset)
+    /// <summary>
+    /// Builds a bar (hidden and free) under <paramref name="parent"/>, a widget of the screen canvas.
+    /// With a <paramref name="worldLift"/> the bar follows a point that far above its target (over
+    /// a head, say), which keeps it clear of the body at every zoom; a <paramref name="yOffset"/>
+    /// of 0.5 then centres it on that point.
+    /// </summary>
+    public static NPCTimeBar Create(SceneObject parent, float yOffset = DefaultYOffset, float worldLift = 0f)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var root = parent.CreateChild("NPCTimeBar");
@@ -64,15 +71,16 @@ public sealed class NPCTimeBar : Component
         fill.RaycastTarget = false;
 
         bar.SetActive(false);
-        return root.AddComponent<NPCTimeBar>().Configure(bar, fill, rect, yOffset);
+        return root.AddComponent<NPCTimeBar>().Configure(bar, fill, rect, yOffset, worldLift);
     }
 
-    public NPCTimeBar Configure(SceneObject barGO, Image filler, Widget? barRT = null, float yOffset = DefaultYOffset)
+    public NPCTimeBar Configure(SceneObject barGO, Image filler, Widget? barRT = null, float yOffset = DefaultYOffset, float worldLift = 0f)
     {
         _barGO = barGO ?? throw new ArgumentNullException(nameof(barGO));
         _filler = filler ?? throw new ArgumentNullException(nameof(filler));
         _barRT = barRT;
         _yOffset = yOffset;
+        _worldLift = worldLift;
         return this;
     }
 
@@ -123,7 +131,10 @@ public sealed class NPCTimeBar : Component
         _filler.Color = Color.Lerp(Fresh, Late, fill * fill);
     }
 
-    protected override void LateUpdate()
+    protected override bool WantsFrames => false;
+
+    /// <summary>Keeps a busy, shown bar over its target; the controller calls it after every frame's updates.</summary>
+    internal void Follow()
     {
         if (_isBusy && _isVisible)
         {
@@ -145,7 +156,7 @@ public sealed class NPCTimeBar : Component
             return;
         }
 
-        var v = camera.WorldToViewportPoint(_objectToFollow.Position);
+        var v = camera.WorldToViewportPoint(_objectToFollow.Position + new Vector3(0f, _worldLift, 0f));
         var size = _targetCanvas.Size;
         _barRT.AnchoredPosition = new Vector2((v.X - 0.5f) * size.X, (v.Y - _yOffset) * size.Y);
     }

@@ -27,7 +27,7 @@ public sealed class NPCTimeBarController : Component
     /// Builds the controller on a canvas of its own (drawn under the heads-up display) with its
     /// bars already made.
     /// </summary>
-    public static NPCTimeBarController Create(GameScene scene, int sortOrder = 5)
+    public static NPCTimeBarController Create(GameScene scene, int sortOrder = 5, Func<SceneObject, NPCTimeBar>? template = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var obj = scene.CreateObject("NPCTimeBarController");
@@ -35,7 +35,7 @@ public sealed class NPCTimeBarController : Component
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = sortOrder;
         var controller = obj.AddComponent<NPCTimeBarController>();
-        controller.Configure(canvas);
+        controller.Configure(canvas, template);
         obj.SetActive(true);
         return controller;
     }
@@ -57,8 +57,6 @@ public sealed class NPCTimeBarController : Component
         return bar;
     }
 
-    protected override bool WantsFrames => false;
-
     protected override void Awake()
     {
         _canvas ??= GameObject.GetComponentInParent<Canvas>() ?? GameObject.AddComponent<Canvas>();
@@ -77,6 +75,15 @@ public sealed class NPCTimeBarController : Component
     }
 
     protected override void OnDisable() => NPC.OnNeedTimeBar -= _onNpcNeedTimeBar;
+
+    protected override void LateUpdate()
+    {
+        // One pass here rather than a late update on each of the many bars.
+        for (var i = 0; i < _timeBars.Count; i++)
+        {
+            _timeBars[i].Follow();
+        }
+    }
 
     private NPCTimeBar TakeFree()
     {

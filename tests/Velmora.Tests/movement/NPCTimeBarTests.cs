@@ -72,6 +72,21 @@ public sealed class NPCTimeBarTests : IDisposable
     }
 
     [Fact]
+    public void A_lifted_bar_follows_a_point_over_its_body()
+    {
+        var lifted = NPCTimeBarController.Create(_s.Scene, template: p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2f));
+        var target = _s.Scene.CreateObject("Target").Transform;
+        target.Position = new Vector3(3, 0, 1);
+        var bar = lifted.Provide(target);
+        bar.OnVisible();
+
+        var v = Camera.Main!.WorldToViewportPoint(new Vector3(3, 2, 1));
+        var size = lifted.Canvas!.Size;
+        var rect = bar.GameObject.GetComponent<Velmora.Platform.Ui.Widget>()!;
+        Assert.Equal(new Vector2((v.X - 0.5f) * size.X, (v.Y - 0.5f) * size.Y), rect.AnchoredPosition, new Vector2Comparer());
+    }
+
+    [Fact]
     public void A_bar_shows_its_fill_and_forgets_its_body_when_released()
     {
         var target = _s.Scene.CreateObject("Target").Transform;
