@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the Admin sector.</summary>
+public sealed class AdminRoom : Room
+{
+}

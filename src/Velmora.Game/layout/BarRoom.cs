@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the Bar sector.</summary>
+public sealed class BarRoom : Room
+{
+}

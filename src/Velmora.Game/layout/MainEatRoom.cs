@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the MainEat sector.</summary>
+public sealed class MainEatRoom : Room
+{
+}

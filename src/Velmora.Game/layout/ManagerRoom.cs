@@ -1,0 +1,19 @@
+using Velmora.Platform.Audio;
+using Velmora.Ui;
+
+namespace Velmora.Layout;
+
+/// <summary>The manager's office: tapping it opens the management window.</summary>
+public sealed class ManagerRoom : Room
+{
+    private Window? _managmentUI;
+
+    /// <summary>The management window; it arrives with its window.</summary>
+    public void SetManagmentUI(Window? managmentUI) => _managmentUI = managmentUI;
+
+    public override void Open()
+    {
+        AudioService.Current.PlaySound(ClickSound);
+        _managmentUI?.Open();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the Parking sector.</summary>
+public sealed class ParkingRoom : Room
+{
+}

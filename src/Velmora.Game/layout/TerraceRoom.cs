@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the Terrace sector.</summary>
+public sealed class TerraceRoom : Room
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Layout;
+
+/// <summary>The room of the VipHall sector.</summary>
+public sealed class VipEatRoom : Room
+{
+}
