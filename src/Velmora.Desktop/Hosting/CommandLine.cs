@@ -1,0 +1,159 @@
+using System.Globalization;
+
+namespace Velmora.Desktop.Hosting;
+
+/// <summary>
+/// Reads the options. Each takes its value as the next argument or after '=', may be given
+/// once, and anything unknown or malformed is refused with a message naming it.
+/// </summary>
+internal static class CommandLine
+{
+    public const string HelpText =
+        """
+        Usage: velmora [options]
+
+          --data-dir DIR     keep progress, settings, the log and crash reports in DIR
+                             (else $VELMORA_DATA_DIR, else the local application data folder + /Velmora)
+          --headless         run the simulation without a window, at the fixed step, as fast as possible;
+                             prints one JSON line at the end (needs consent given once in a window)
+          --seconds S        stop after S seconds of game frames (headless default: 60)
+          --screenshot FILE  window mode: write the last frame to FILE as PNG before exiting
+          --seed N           seed the game's random numbers
+          --away M           headless: start M minutes after the stored last-closed time
+          --help             show this text
+
+        """;
+
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new CommandLineOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            else
+            {
+                name = arg;
+            }
+
+            if (name == "-h")
+            {
+                name = "--help";
+            }
+
+            if (!IsKnown(name))
+            {
+                throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+
+            if (!seen.Add(name))
+            {
+                throw new CommandLineException($"{name} is given more than once");
+            }
+
+            if (IsFlag(name))
+            {
+                if (inline is not null)
+                {
+                    throw new CommandLineException($"{name} takes no value");
+                }
+
+                options = name switch
+                {
+                    "--headless" => options with { Headless = true },
+                    "--help" => options with { Help = true },
+                    _ => options with { Demo = true },
+                };
+                continue;
+            }
+
+            string value;
+            if (inline is not null)
+            {
+                value = inline;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new CommandLineException($"{name} needs a value");
+            }
+
+            options = name switch
+            {
+                "--data-dir" => options with { DataDir = NonEmpty(name, value) },
+                "--seconds" => options with { Seconds = Number(name, value, allowZero: false) },
+                "--screenshot" => options with { Screenshot = NonEmpty(name, value) },
+                "--seed" => options with { Seed = Integer(name, value) },
+                _ => options with { AwayMinutes = Number(name, value, allowZero: true) },
+            };
+        }
+
+        if (options.Help)
+        {
+            return options;
+        }
+
+        if (options.Headless && options.Screenshot is not null)
+        {
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (!options.Headless && seen.Contains("--away"))
+        {
+            throw new CommandLineException("--away only applies to --headless runs (a window uses the real clock)");
+        }
+
+        return options;
+    }
+
+    private static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away";
+
+    private static bool IsFlag(string name) => name is "--headless" or "--help" or "--demo";
+
+    private static string NonEmpty(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            throw new CommandLineException($"{name} needs a non-empty value");
+        }
+
+        return value;
+    }
+
+    private static double Number(string name, string value, bool allowZero)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !double.IsFinite(number))
+        {
+            throw new CommandLineException($"{name} needs a number, not '{value}'");
+        }
+
+        if (number < 0 || (!allowZero && number == 0))
+        {
+            throw new CommandLineException($"{name} needs a number {(allowZero ? "of 0 or more" : "above 0")}, not '{value}'");
+        }
+
+        return number;
+    }
+
+    private static int Integer(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
+        {
+            throw new CommandLineException($"{name} needs a whole number between {int.MinValue} and {int.MaxValue}, not '{value}'");
+        }
+
+        return number;
+    }
+}

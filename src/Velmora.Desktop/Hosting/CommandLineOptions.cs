@@ -1,0 +1,23 @@
+namespace Velmora.Desktop.Hosting;
+
+/// <summary>What the command line asked for; absent values are null.</summary>
+public sealed record CommandLineOptions
+{
+    public string? DataDir { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds of game frames to run before stopping; null runs until closed (headless: a default).</summary>
+    public double? Seconds { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int? Seed { get; init; }
+
+    public double AwayMinutes { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Shows the renderer's test scene instead of the game (not listed in the help).</summary>
+    public bool Demo { get; init; }
+}

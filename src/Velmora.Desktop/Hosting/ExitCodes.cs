@@ -1,0 +1,16 @@
+namespace Velmora.Desktop.Hosting;
+
+/// <summary>What the process tells whoever started it.</summary>
+internal static class ExitCodes
+{
+    public const int Ok = 0;
+
+    /// <summary>The game failed: a crash, unreadable content, no window, a screenshot not written.</summary>
+    public const int Failure = 1;
+
+    /// <summary>The command line was wrong.</summary>
+    public const int Usage = 2;
+
+    /// <summary>A headless run on a store where consent was never given.</summary>
+    public const int NoConsent = 3;
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Velmora.Desktop.Ads;
+using Velmora.Desktop.Audio;
+using Velmora.Desktop.Input;
+using Velmora.Desktop.Net;
+using Velmora.Desktop.Rendering;
+using Velmora.Platform;
+using Velmora.Platform.Ads;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Logging;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.Scene;
+
+namespace Velmora.Desktop.Hosting;
+
+/// <summary>The game in its window: real clock, sound, the advert card, and the frame loop.</summary>
+internal static class WindowRunner
+{
+    /// <summary>Longest frame the game is told of; a stall (a dragged window) does not leap the simulation.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+
+    public static int Run(CommandLineOptions options, JsonFilePreferences store, TextWriter stderr)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(stderr);
+        Clock.SetSource(static () => DateTime.UtcNow);
+        var seed = options.Seed ?? Random.Shared.Next();
+        GameRandom.Seed(seed);
+
+        using var window = GameWindow.Open();
+        if (window is null)
+        {
+            stderr.WriteLine("velmora: no window could be opened (is there a display?); --headless runs without one.");
+            return ExitCodes.Failure;
+        }
+
+        Screen.SetSize(GameWindow.Width, GameWindow.Height);
+        var queue = new MainThreadQueue();
+        using var audio = new RaylibAudio();
+        AudioService.Current = audio;
+        var ads = new RaylibRewardedAds(queue);
+        AdsService.Current = ads;
+        using var http = new DesktopHttpClient(queue);
+        HttpService.Current = http;
+        using var font = FontAtlas.Load(FontLocator.Find());
+        var icons = new IconPainter(font);
+        var text = new TextPainter(font, icons);
+        var ui = new UiRenderer(text, icons);
+        var card = new AdvertCardRenderer(text, icons);
+        using var scene = new SceneRenderer();
+        var input = new DesktopInput();
+
+        var engine = new Engine();
+        if (options.Demo)
+        {
+            DemoScene.Register(engine);
+            engine.LoadScene(DemoScene.Name);
+        }
+        else
+        {
+            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
+            engine.LoadScene(0);
+        }
+
+        Log.Info($"Window open, seed {seed}.");
+        var screenshotOk = true;
+        var focused = true;
+        var watch = Stopwatch.StartNew();
+        var previous = 0d;
+        var elapsed = 0d;
+        var stats = new FrameStats();
+        stats.Start();
+        while (true)
+        {
+            var closeAsked = GameWindow.CloseRequested;
+            var now = watch.Elapsed.TotalSeconds;
+            var dt = (float)Math.Min(now - previous, MaxFrameSeconds);
+            previous = now;
+            Screen.SetSize(GameWindow.Width, GameWindow.Height);
+
+            var hasFocus = GameWindow.IsFocused;
+            if (hasFocus != focused)
+            {
+                focused = hasFocus;
+                audio.Suspended = !hasFocus;
+                if (!hasFocus)
+                {
+                    input.Release(engine.Pointer);
+                }
+
+                engine.SetFocus(hasFocus);
+                if (!hasFocus)
+                {
+                    store.Save();
+                }
+            }
+
+            queue.RunPending();
+            var raw = RawInput.Poll();
+            if (raw.F11)
+            {
+                GameWindow.ToggleFullScreen();
+            }
+
+            var blocked = ads.IsShowing;
+            ads.HandleInput(raw.Mouse, raw.LeftReleased, raw.Escape, Screen.Width, Screen.Height);
+            input.Process(raw, engine.Pointer, blocked);
+            ads.Update(dt);
+            var simulationStart = Stopwatch.GetTimestamp();
+            engine.Frame(dt);
+            var drawStart = Stopwatch.GetTimestamp();
+            audio.Update();
+            elapsed += dt;
+            var last = closeAsked || engine.QuitRequested || (options.Seconds is { } seconds && elapsed >= seconds);
+
+            Raylib.BeginDrawing();
+            scene.Draw(engine);
+            ui.Draw();
+            card.Draw(ads, Screen.Width, Screen.Height);
+            if (last && options.Screenshot is { } path)
+            {
+                screenshotOk = Screenshot.Save(path);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            var drawEnd = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            stats.Add(drawStart - simulationStart, drawEnd - drawStart, scene.DrawCalls, scene.Instances);
+            store.Tick(dt);
+            if (last)
+            {
+                break;
+            }
+        }
+
+        stats.Report(scene.DrawCalls, scene.Instances);
+
+        // Going away is a pause to the game, which saves; then the store is written and the scenes torn down.
+        engine.SetPaused(true);
+        store.Save();
+        engine.Shutdown();
+        store.Save();
+        Log.Info($"Window closed after {elapsed:0.0} s and {stats.Frames} frames.");
+        if (!screenshotOk)
+        {
+            stderr.WriteLine($"velmora: the screenshot could not be written to {options.Screenshot}.");
+            return ExitCodes.Failure;
+        }
+
+        return ExitCodes.Ok;
+    }
+}

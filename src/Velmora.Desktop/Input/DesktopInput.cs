@@ -1,0 +1,92 @@
+using System.Numerics;
+using Velmora.Platform.Input;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Desktop.Input;
+
+/// <summary>
+/// Turns the window's mouse and keys into the game's input each frame: the pointer goes to the
+/// interface first; a press that the interface did not take becomes a drag of the scene, or a
+/// tap if it hardly moved. The result is published in <see cref="InputState"/>.
+/// </summary>
+internal sealed class DesktopInput
+{
+    /// <summary>How far (in pixels) a press may travel and still count as a tap.</summary>
+    public const float TapTravel = 12f;
+
+    private bool _pressed;
+    private bool _pressOnScene;
+    private float _travel;
+    private Vector2 _last;
+
+    /// <summary>Feeds one frame. <paramref name="blocked"/> (an advert is up) keeps everything from the game.</summary>
+    public void Process(in RawInput raw, PointerInput pointer, bool blocked)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        var position = raw.Mouse;
+        if (blocked)
+        {
+            Release(pointer);
+            InputState.Reset();
+            InputState.PointerPosition = position;
+            InputState.PointerOverUi = true;
+            _last = position;
+            return;
+        }
+
+        var overUi = pointer.Move(position);
+        var dragging = false;
+        var drag = Vector2.Zero;
+        var tapped = false;
+
+        // A press from an earlier frame that began on the scene drags it, through its release.
+        if (_pressed && _pressOnScene && (raw.LeftDown || raw.LeftReleased))
+        {
+            drag = position - _last;
+            _travel += drag.Length();
+            dragging = true;
+        }
+
+        if (raw.LeftPressed && !_pressed)
+        {
+            var tookUi = pointer.Down(position);
+            _pressed = true;
+            _pressOnScene = !tookUi;
+            _travel = 0f;
+            overUi |= tookUi;
+            dragging = _pressOnScene;
+        }
+
+        if (_pressed && (raw.LeftReleased || !raw.LeftDown))
+        {
+            pointer.Up(position);
+            tapped = _pressOnScene && _travel < TapTravel;
+            _pressed = false;
+        }
+
+        _last = position;
+        InputState.PointerPosition = position;
+        InputState.PointerOverUi = overUi;
+        InputState.IsDragging = dragging;
+        InputState.DragDelta = drag;
+        InputState.Tapped = tapped;
+        InputState.TapPosition = tapped ? position : Vector2.Zero;
+        InputState.WheelDelta = raw.Wheel;
+        InputState.MoveAxis = new Vector2((raw.Right ? 1f : 0f) - (raw.Left ? 1f : 0f), (raw.Up ? 1f : 0f) - (raw.Down ? 1f : 0f));
+        InputState.EscapePressed = raw.Escape;
+        InputState.FullscreenPressed = raw.F11;
+    }
+
+    /// <summary>Lets go of a press in progress without clicking anything (an advert opened, focus was lost).</summary>
+    public void Release(PointerInput pointer)
+    {
+        ArgumentNullException.ThrowIfNull(pointer);
+        if (_pressed)
+        {
+            _pressed = false;
+
+            // Far outside every widget, so no button under the pointer takes it as a click.
+            pointer.Up(new Vector2(-100000f, -100000f));
+        }
+    }
+}

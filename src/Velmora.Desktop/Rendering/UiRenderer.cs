@@ -1,0 +1,207 @@
+using Raylib_cs;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Ui;
+using GameColor = Velmora.Platform.Color;
+using UiImage = Velmora.Platform.Ui.Image;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// Draws every active canvas in sort order, each tree depth-first with parents before their
+/// children, fading subtrees by their canvas groups. A canvas nested in another is drawn in
+/// its own turn, not twice.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private const float DisabledAlpha = 0.6f;
+
+    private readonly TextPainter _text;
+    private readonly IconPainter _icons;
+
+    public UiRenderer(TextPainter text, IconPainter icons)
+    {
+        _text = text;
+        _icons = icons;
+    }
+
+    public void Draw()
+    {
+        var canvases = Canvas.All;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled)
+            {
+                DrawNode(canvas.GameObject, canvas, 1f, 1f, canvas.ScaleFactor);
+            }
+        }
+    }
+
+    private void DrawNode(SceneObject node, Canvas canvas, float alpha, float scale, float pixelsPerUnit)
+    {
+        if (!node.ActiveSelf || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        Widget? widget = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Canvas other && other != canvas)
+            {
+                return;
+            }
+
+            if (c is CanvasGroup group)
+            {
+                alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+            }
+            else if (c is Widget w && widget is null)
+            {
+                widget = w;
+            }
+        }
+
+        if (alpha <= 0.003f)
+        {
+            return;
+        }
+
+        if (widget is not null)
+        {
+            scale *= MathF.Min(MathF.Abs(widget.Transform.LocalScale.X), MathF.Abs(widget.Transform.LocalScale.Y));
+            if (widget.IsActiveAndEnabled)
+            {
+                alpha = DrawWidget(widget, alpha, scale * pixelsPerUnit);
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DrawNode(children[i], canvas, alpha, scale, pixelsPerUnit);
+        }
+    }
+
+    /// <summary>Draws one widget; returns the alpha its children draw with.</summary>
+    private float DrawWidget(Widget widget, float alpha, float k)
+    {
+        var r = widget.ScreenRect;
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        switch (widget)
+        {
+            case Text text:
+                _text.Draw(
+                    text.Content,
+                    rect,
+                    new TextStyle(text.FontSize * k, text.Color, text.Bold, text.Align, text.VerticalAlign, text.Wrap, text.AutoSize, text.RichText, text.ShadowColor),
+                    alpha,
+                    text.Sprites);
+                return alpha;
+            case Slider slider:
+                DrawSlider(slider, rect, alpha, k);
+                return alpha;
+            case Selectable selectable:
+                if (!selectable.IsInteractive)
+                {
+                    // Greyed and faded, caption included.
+                    alpha *= DisabledAlpha;
+                }
+
+                DrawImage(selectable, rect, Tint(selectable, selectable.Color), alpha, k);
+                return alpha;
+            case UiImage image:
+                DrawImage(image, rect, image.Color, alpha, k);
+                return alpha;
+            default:
+                return alpha;
+        }
+    }
+
+    private static GameColor Tint(Selectable s, GameColor c)
+    {
+        if (!s.IsInteractive)
+        {
+            var grey = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+            return GameColor.Lerp(c, new GameColor(grey, grey, grey, c.A), 0.75f);
+        }
+
+        if (s.IsPressed)
+        {
+            return new GameColor(c.R * 0.8f, c.G * 0.8f, c.B * 0.8f, c.A);
+        }
+
+        return s.IsHovered ? GameColor.Lerp(c, GameColor.White with { A = c.A }, 0.14f) : c;
+    }
+
+    private void DrawImage(UiImage image, Rectangle rect, GameColor color, float alpha, float k)
+    {
+        var radius = MathF.Min(image.CornerRadius * k, MathF.Min(rect.Width, rect.Height) / 2f);
+        var a = color.A * alpha;
+        if (a > 0.003f)
+        {
+            Paint.SoftShadow(rect, radius, image.Shadow * k, a, throughPanel: a < 0.98f);
+            var fill = Math.Clamp(image.FillAmount, 0f, 1f);
+            if (fill > 0f)
+            {
+                var part = rect;
+                if (fill < 1f)
+                {
+                    if (image.FillMethod == FillMethod.Vertical)
+                    {
+                        part.Height *= fill;
+                        part.Y = rect.Y + rect.Height - part.Height;
+                    }
+                    else
+                    {
+                        part.Width *= fill;
+                    }
+                }
+
+                Paint.RoundedRect(part, radius, Paint.Rl(color, alpha));
+            }
+        }
+
+        if (image.OutlineWidth > 0f)
+        {
+            Paint.RoundedOutline(rect, radius, image.OutlineWidth * k, Paint.Rl(image.OutlineColor, alpha));
+        }
+
+        if (image.Sprite is { } sprite)
+        {
+            var tint = image.SpriteColor;
+            _icons.Draw(sprite, rect, tint with { A = tint.A * alpha });
+        }
+    }
+
+    private static void DrawSlider(Slider slider, Rectangle rect, float alpha, float k)
+    {
+        // A bar is rounded to a pill unless it says otherwise.
+        var radius = slider.CornerRadius > 0f ? slider.CornerRadius * k : rect.Height / 2f;
+        radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);
+        Paint.SoftShadow(rect, radius, slider.Shadow * k, slider.Color.A * alpha, throughPanel: slider.Color.A * alpha < 0.98f);
+        Paint.RoundedRect(rect, radius, Paint.Rl(slider.Color, alpha));
+        var t = Math.Clamp(slider.Normalized, 0f, 1f);
+        if (t > 0f)
+        {
+            var fill = rect with { Width = MathF.Max(rect.Width * t, MathF.Min(rect.Width, 2f * radius) * MathF.Min(1f, t * 8f)) };
+            Paint.RoundedRect(fill, radius, Paint.Rl(slider.FillColor, alpha));
+        }
+
+        if (slider.OutlineWidth > 0f)
+        {
+            Paint.RoundedOutline(rect, radius, slider.OutlineWidth * k, Paint.Rl(slider.OutlineColor, alpha));
+        }
+
+        if (slider.ShowHandle)
+        {
+            var centre = new System.Numerics.Vector2(rect.X + rect.Width * t, rect.Y + rect.Height / 2f);
+            var r = rect.Height * 0.8f;
+            Raylib.DrawCircleV(centre + new System.Numerics.Vector2(0f, r * 0.12f), r, Paint.Rl(GameColor.Black, alpha * 0.25f));
+            Raylib.DrawCircleV(centre, r, Paint.Rl(GameColor.White, alpha));
+            Raylib.DrawCircleV(centre, r * 0.55f, Paint.Rl(slider.FillColor, alpha));
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Velmora.Desktop.Hosting;
+
+namespace Velmora.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    public static TheoryData<string[], CommandLineOptions> Valid => new()
+    {
+        { [], new CommandLineOptions() },
+        { ["--headless"], new CommandLineOptions { Headless = true } },
+        { ["--data-dir", "/tmp/x"], new CommandLineOptions { DataDir = "/tmp/x" } },
+        { ["--data-dir=/tmp/with=sign"], new CommandLineOptions { DataDir = "/tmp/with=sign" } },
+        { ["--seconds", "2.5"], new CommandLineOptions { Seconds = 2.5 } },
+        { ["--seconds=3"], new CommandLineOptions { Seconds = 3 } },
+        { ["--seed", "-42"], new CommandLineOptions { Seed = -42 } },
+        { ["--seed", "2147483647"], new CommandLineOptions { Seed = int.MaxValue } },
+        { ["--screenshot", "shot.png", "--seconds", "3"], new CommandLineOptions { Screenshot = "shot.png", Seconds = 3 } },
+        { ["--headless", "--away", "90", "--seed", "7"], new CommandLineOptions { Headless = true, AwayMinutes = 90, Seed = 7 } },
+        { ["--headless", "--away", "0"], new CommandLineOptions { Headless = true } },
+        { ["--help"], new CommandLineOptions { Help = true } },
+        { ["-h"], new CommandLineOptions { Help = true } },
+
+        // Help wins over what would otherwise be refused together.
+        { ["--help", "--away", "5"], new CommandLineOptions { Help = true, AwayMinutes = 5 } },
+        { ["--demo"], new CommandLineOptions { Demo = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Reads_the_options(string[] args, CommandLineOptions expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(args));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--fast" }, "unknown option '--fast'")]
+    [InlineData(new[] { "-x" }, "unknown option '-x'")]
+    [InlineData(new[] { "save.json" }, "unexpected argument 'save.json'")]
+    [InlineData(new[] { "--seconds" }, "--seconds needs a value")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--seconds", "abc" }, "--seconds needs a number, not 'abc'")]
+    [InlineData(new[] { "--seconds", "0" }, "--seconds needs a number above 0")]
+    [InlineData(new[] { "--seconds", "-1" }, "--seconds needs a number above 0")]
+    [InlineData(new[] { "--seconds", "NaN" }, "--seconds needs a number")]
+    [InlineData(new[] { "--seconds", "Infinity" }, "--seconds needs a number")]
+    [InlineData(new[] { "--seconds", "1,5" }, "--seconds needs a number")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "2147483648" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--headless", "--away", "-3" }, "--away needs a number of 0 or more")]
+    [InlineData(new[] { "--data-dir=" }, "--data-dir needs a non-empty value")]
+    [InlineData(new[] { "--headless=yes" }, "--headless takes no value")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--away", "10" }, "--away only applies to --headless runs")]
+    public void Refuses_what_it_cannot_use(string[] args, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_help_names_every_public_option_but_not_the_demo()
+    {
+        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--screenshot", "--seed", "--away", "--help" })
+        {
+            Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
+        }
+
+        Assert.DoesNotContain("--demo", CommandLine.HelpText, StringComparison.Ordinal);
+    }
+}

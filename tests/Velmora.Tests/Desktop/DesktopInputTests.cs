@@ -1,0 +1,160 @@
+using System.Numerics;
+using Velmora.Desktop.Input;
+using Velmora.Platform.Input;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Tests.Desktop;
+
+[Collection("Scene")]
+public sealed class DesktopInputTests : IDisposable
+{
+    // A 200×100 button in the middle of a 1920×1080 canvas on a 1280×720 screen: 133×67 pixels at (640, 360).
+    private static readonly Vector2 OnButton = new(640f, 360f);
+    private static readonly Vector2 OnScene = new(100f, 100f);
+
+    private readonly Engine _engine;
+    private readonly DesktopInput _input = new();
+    private int _clicks;
+
+    public DesktopInputTests()
+    {
+        Screen.SetSize(1280, 720);
+        InputState.Reset();
+        _engine = new Engine();
+        _engine.RegisterScene("Ui", scene =>
+        {
+            var canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var button = canvas.CreateChild("Button").AddComponent<Button>();
+            button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
+            button.ClickSound = null;
+            button.OnClick += () => _clicks++;
+        });
+        _engine.LoadScene("Ui");
+    }
+
+    public void Dispose()
+    {
+        _engine.Shutdown();
+        InputState.Reset();
+    }
+
+    private void Frame(Vector2 mouse, bool pressed = false, bool down = false, bool released = false, bool blocked = false) =>
+        _input.Process(new RawInput(mouse, pressed, down || pressed, released, 0f, false, false, false, false, false, false), _engine.Pointer, blocked);
+
+    [Fact]
+    public void A_click_on_a_button_presses_it_and_never_reaches_the_scene()
+    {
+        Frame(OnButton);
+        Assert.True(InputState.PointerOverUi);
+        Frame(OnButton, pressed: true);
+        Assert.False(InputState.IsDragging);
+        Frame(OnButton + new Vector2(5f, 0f), down: true);
+        Assert.Equal(Vector2.Zero, InputState.DragDelta);
+        Frame(OnButton + new Vector2(5f, 0f), released: true);
+        Assert.Equal(1, _clicks);
+        Assert.False(InputState.Tapped);
+        Assert.False(InputState.IsDragging);
+    }
+
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_still_a_click()
+    {
+        Frame(OnButton, pressed: true, released: true);
+        Assert.Equal(1, _clicks);
+        Assert.False(_engine.Pointer.IsDown);
+    }
+
+    [Fact]
+    public void A_press_on_the_scene_drags_it_by_the_pointer_movement()
+    {
+        Frame(OnScene, pressed: true);
+        Assert.True(InputState.IsDragging);
+        Assert.False(InputState.PointerOverUi);
+        Assert.Equal(Vector2.Zero, InputState.DragDelta);
+
+        Frame(OnScene + new Vector2(30f, 10f), down: true);
+        Assert.True(InputState.IsDragging);
+        Assert.Equal(new Vector2(30f, 10f), InputState.DragDelta);
+
+        Frame(OnScene + new Vector2(31f, 10f), down: true);
+        Assert.Equal(new Vector2(1f, 0f), InputState.DragDelta);
+
+        // The last bit of movement before the release still pans; a long drag is no tap.
+        Frame(OnScene + new Vector2(34f, 10f), released: true);
+        Assert.Equal(new Vector2(3f, 0f), InputState.DragDelta);
+        Assert.False(InputState.Tapped);
+
+        Frame(OnScene + new Vector2(50f, 10f));
+        Assert.False(InputState.IsDragging);
+        Assert.Equal(Vector2.Zero, InputState.DragDelta);
+    }
+
+    [Theory]
+    [InlineData(4f, 3f, true)]
+    [InlineData(8f, 8f, true)]
+    [InlineData(13f, 0f, false)]
+    public void A_press_on_the_scene_that_hardly_moves_is_a_tap(float dx, float dy, bool tap)
+    {
+        Frame(OnScene, pressed: true);
+        Frame(OnScene + new Vector2(dx, dy), released: true);
+        Assert.Equal(tap, InputState.Tapped);
+        Assert.Equal(tap ? OnScene + new Vector2(dx, dy) : Vector2.Zero, InputState.TapPosition);
+
+        Frame(OnScene);
+        Assert.False(InputState.Tapped);
+    }
+
+    [Fact]
+    public void A_press_that_began_on_a_button_does_not_drag_the_scene_when_it_leaves_the_button()
+    {
+        Frame(OnButton, pressed: true);
+        Frame(OnScene, down: true);
+        Assert.False(InputState.IsDragging);
+        Assert.Equal(Vector2.Zero, InputState.DragDelta);
+        Assert.True(InputState.PointerOverUi);
+        Frame(OnScene, released: true);
+        Assert.Equal(0, _clicks);
+        Assert.False(InputState.Tapped);
+    }
+
+    [Fact]
+    public void While_blocked_a_held_press_is_let_go_without_a_click_and_the_game_sees_nothing()
+    {
+        Frame(OnButton, pressed: true);
+        _input.Process(new RawInput(OnButton, false, true, false, 2f, true, false, true, false, true, true), _engine.Pointer, blocked: true);
+        Assert.False(_engine.Pointer.IsDown);
+        Assert.Equal(Vector2.Zero, InputState.MoveAxis);
+        Assert.Equal(0f, InputState.WheelDelta);
+        Assert.False(InputState.EscapePressed);
+        Assert.True(InputState.PointerOverUi);
+
+        Frame(OnButton, released: true);
+        Assert.Equal(0, _clicks);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, false, -1f, 0f)]
+    [InlineData(false, true, false, false, 1f, 0f)]
+    [InlineData(false, false, true, false, 0f, 1f)]
+    [InlineData(false, false, false, true, 0f, -1f)]
+    [InlineData(true, true, true, false, 0f, 1f)]
+    [InlineData(false, true, false, true, 1f, -1f)]
+    public void Keys_make_the_pan_axes(bool left, bool right, bool up, bool down, float x, float y)
+    {
+        _input.Process(new RawInput(OnScene, false, false, false, 0f, left, right, up, down, false, false), _engine.Pointer, blocked: false);
+        Assert.Equal(new Vector2(x, y), InputState.MoveAxis);
+    }
+
+    [Fact]
+    public void The_wheel_and_the_special_keys_pass_through_over_the_interface_too()
+    {
+        _input.Process(new RawInput(OnButton, false, false, false, -1.5f, false, false, false, false, true, true), _engine.Pointer, blocked: false);
+        Assert.Equal(-1.5f, InputState.WheelDelta);
+        Assert.True(InputState.EscapePressed);
+        Assert.True(InputState.FullscreenPressed);
+        Assert.True(InputState.PointerOverUi);
+        Assert.Equal(OnButton, InputState.PointerPosition);
+    }
+}
