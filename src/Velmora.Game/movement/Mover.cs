@@ -128,7 +128,8 @@ public sealed class Mover : Component
         var finder = PathFinder.Current;
         if (finder is null)
         {
-            Log.Warning($"{PathNotFoundMessage} (no path finder in the scene for '{GameObject.Name}')");
+            // A scene without a finder has no route for anyone.
+            Log.Warning(PathNotFoundMessage);
             return;
         }
 
