@@ -23,6 +23,9 @@ public static class GameBoot
         SaveCodecSetup.RegisterOnce();
         GameRandom.Seed(options.Seed);
 
+        // Limbs only move for the eye; a headless run saves their cost.
+        Movement.PersonPose.Animate = !options.Headless;
+
         var content = ContentLoader.Load(options.ContentDirectory);
         Content = content;
         Localization.Load(content.Languages, content.Texts);

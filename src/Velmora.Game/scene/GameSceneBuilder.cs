@@ -32,6 +32,7 @@ public static class GameSceneBuilder
 
         BuildWorld(scene);
         BuildHud(scene, gameTime);
+        NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
     }
 
