@@ -66,6 +66,11 @@ internal sealed class DesktopHttpClient : IHttpClient, IDisposable
         {
             return (new HttpResult(true, (int?)e.StatusCode ?? 0, string.Empty), e.Message);
         }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException or IOException or NotSupportedException)
+        {
+            // Whatever goes wrong, the caller hears of it as an error on a frame.
+            return (new HttpResult(true, 0, string.Empty), e.Message);
+        }
     }
 
     public void Dispose() => _client.Dispose();

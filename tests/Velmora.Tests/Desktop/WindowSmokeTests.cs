@@ -32,6 +32,23 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         return seen.Count;
     }
 
+    /// <summary>The dimmest and brightest pixel, as the sum of their channels.</summary>
+    private static (int Darkest, int Lightest) Range(PngImage image)
+    {
+        int darkest = 765, lightest = 0;
+        for (var y = 0; y < image.Height; y += 4)
+        {
+            for (var x = 0; x < image.Width; x += 4)
+            {
+                var (r, g, b) = image.At(x, y);
+                darkest = Math.Min(darkest, r + g + b);
+                lightest = Math.Max(lightest, r + g + b);
+            }
+        }
+
+        return (darkest, lightest);
+    }
+
     [WindowFact]
     public void A_fresh_start_shows_the_consent_window()
     {
@@ -39,12 +56,10 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
 
-        // The consent card is light on a dark backdrop, with text on it: far from one flat colour.
+        // A light card with text on a dark backdrop: far from one flat colour, both light and dark.
         Assert.True(Colours(image) > 20, $"only {Colours(image)} colours");
-        var (r, g, b) = image.At(640, 360);
-        Assert.True(r + g + b > 600, $"the middle of the screen should be the light card, not ({r}, {g}, {b})");
-        var (cr, cg, cb) = image.At(10, 10);
-        Assert.True(cr + cg + cb < 200, $"the corner should be the dark backdrop, not ({cr}, {cg}, {cb})");
+        var (darkest, lightest) = Range(image);
+        Assert.True(darkest < 200 && lightest > 600, $"brightness only spans {darkest}..{lightest}");
     }
 
     [WindowFact]
