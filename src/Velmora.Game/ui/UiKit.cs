@@ -83,7 +83,8 @@ public static class UiKit
         var icon = Image(parent, name, Color.Clear);
         icon.Sprite = sprite;
         icon.RaycastTarget = false;
-        icon.Place(anchor, position, new Vector2(size, size));
+        // Placed by its centre, so an icon at x sits around x whatever edge it is anchored to.
+        icon.Place(anchor, position, new Vector2(size, size), new Vector2(0.5f, 0.5f));
         return icon;
     }
 }
