@@ -11,6 +11,7 @@ public static class ContentLoader
 {
     public const string RestaurantFileName = "restaurant.json";
     public const string LanguagesFileName = "languages.json";
+    public const string SectorsFileName = "sectors.json";
     public const string TextsFolder = "texts";
 
     private static readonly JsonSerializerOptions Options = new()
@@ -39,7 +40,8 @@ public static class ContentLoader
     {
         var restaurants = LoadRestaurants(Path.Combine(directory, RestaurantFileName));
         var (languages, texts) = LoadTexts(directory);
-        return new GameContent(restaurants, languages, texts);
+        var sectors = LoadSectorOffers(Path.Combine(directory, SectorsFileName), restaurants, texts[languages[0].Code]);
+        return new GameContent(restaurants, languages, texts, sectors);
     }
 
     public static IReadOnlyList<RestourantData> LoadRestaurants(string path)
@@ -238,6 +240,91 @@ public static class ContentLoader
                 throw new ContentException(file, $"{at}.items", $"station {i} should be {block[i % 4]}, found {items[i].Type}");
             }
         }
+    }
+
+    /// <summary>
+    /// The offers of the purchasable sectors: one for every sector that some restaurant does not own
+    /// from the start, each naming texts that exist.
+    /// </summary>
+    public static IReadOnlyList<SectorUIData> LoadSectorOffers(
+        string path, IReadOnlyList<RestourantData> restaurants, IReadOnlyDictionary<string, string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(restaurants);
+        ArgumentNullException.ThrowIfNull(texts);
+        var file = Read<SectorsFile>(path);
+        var name = Path.GetFileName(path);
+        var forSale = new HashSet<SectorType>();
+        foreach (var restaurant in restaurants)
+        {
+            foreach (var sector in restaurant.InteriorsData)
+            {
+                if (!sector.IsOpenOnStart)
+                {
+                    forSale.Add(sector.Type);
+                }
+            }
+        }
+
+        var offers = new List<SectorUIData>();
+        var seen = new HashSet<SectorType>();
+        for (var i = 0; i < file.Sectors.Count; i++)
+        {
+            var entry = file.Sectors[i];
+            var at = $"sectors[{i}]";
+            if (!Enum.IsDefined(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", "is not a sector");
+            }
+
+            if (!seen.Add(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"{entry.Type} is offered twice");
+            }
+
+            if (!forSale.Contains(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"{entry.Type} is owned from the start; it needs no offer");
+            }
+
+            if (entry.Cost <= 0)
+            {
+                throw new ContentException(name, $"{at}.cost", "must be above 0");
+            }
+
+            if (entry.PlacesCount < 0)
+            {
+                throw new ContentException(name, $"{at}.placesCount", "cannot be negative");
+            }
+
+            var key = SnakeCase(entry.Type.ToString());
+            var offer = new SectorUIData
+            {
+                Type = entry.Type,
+                Cost = entry.Cost,
+                PlacesCount = entry.PlacesCount,
+                NameLocKey = $"sector_{key}_name",
+                DescLocKey = $"sector_{key}_desc",
+            };
+            foreach (var text in new[] { offer.NameLocKey, offer.DescLocKey })
+            {
+                if (!texts.ContainsKey(text))
+                {
+                    throw new ContentException(name, $"{at}.type", $"the offer's text '{text}' is missing from the texts");
+                }
+            }
+
+            offers.Add(offer);
+        }
+
+        foreach (var type in forSale)
+        {
+            if (!seen.Contains(type))
+            {
+                throw new ContentException(name, "sectors", $"sector {type} is for sale but has no offer");
+            }
+        }
+
+        return offers;
     }
 
     private static Currency ParseCurrency(string file, string at, Dictionary<string, int> entry)

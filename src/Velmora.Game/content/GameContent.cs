@@ -7,11 +7,15 @@ namespace Velmora.Content;
 public sealed class GameContent(
     IReadOnlyList<RestourantData> restaurants,
     IReadOnlyList<Language> languages,
-    IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts)
+    IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts,
+    IReadOnlyList<SectorUIData>? sectorOffers = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
     public IReadOnlyList<Language> Languages { get; } = languages;
 
     public IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> Texts { get; } = texts;
+
+    /// <summary>The offers of the sectors that are bought in the management window.</summary>
+    public IReadOnlyList<SectorUIData> SectorOffers { get; } = sectorOffers ?? [];
 }
