@@ -30,13 +30,13 @@ public static class GameSceneBuilder
         EffectBuilder.BuildFrameSetter(scene);
         EffectBuilder.BuildSmokeCloudPool(scene);
 
-        BuildWorld(scene);
+        BuildWorld(scene, content);
         BuildHud(scene, gameTime);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
     }
 
-    private static void BuildWorld(GameScene scene)
+    private static void BuildWorld(GameScene scene, GameContent content)
     {
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -66,25 +66,7 @@ public static class GameSceneBuilder
         sun.Intensity = 1f;
         sunObject.AddComponent<DayNightCycle>().Configure(sun);
 
-        var world = scene.CreateObject("World");
-        Shape(world, "Ground", ShapeKind.Box, Color.FromHex("#7FAF5E"), new Vector3(0f, -0.55f, 0f), new Vector3(90f, 1f, 70f));
-        Shape(world, "Pavement", ShapeKind.Box, Color.FromHex("#C9C2B6"), new Vector3(0f, -0.02f, -12f), new Vector3(90f, 0.08f, 4f));
-        Shape(world, "Road", ShapeKind.Box, Color.FromHex("#4A4D55"), new Vector3(0f, -0.03f, -17f), new Vector3(90f, 0.06f, 6f));
-        Shape(world, "FarPavement", ShapeKind.Box, Color.FromHex("#C9C2B6"), new Vector3(0f, -0.02f, -22f), new Vector3(90f, 0.08f, 4f));
-        for (var x = -40; x <= 40; x += 6)
-        {
-            Shape(world, "Stripe", ShapeKind.Box, Color.FromHex("#EDE7D5"), new Vector3(x, 0.01f, -17f), new Vector3(2.5f, 0.02f, 0.25f));
-        }
-
-        Shape(world, "Plot", ShapeKind.Box, Color.FromHex("#D9C7A8"), new Vector3(0f, 0f, 2f), new Vector3(30f, 0.1f, 22f));
-    }
-
-    private static void Shape(SceneObject parent, string name, ShapeKind kind, Color color, Vector3 position, Vector3 scale)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        ShapeRenderer.Add(obj, kind, color).IsStatic = true;
+        RestaurantSceneBuilder.Build(scene, content);
     }
 
     private static void BuildHud(GameScene scene, GameTime gameTime)
