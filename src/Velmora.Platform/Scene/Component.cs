@@ -134,6 +134,11 @@ public abstract class Component
         }
 
         _isEnabledCalled = true;
+        if (!Started)
+        {
+            GameObject.Scene.QueueStart(this);
+        }
+
         OnEnable();
     }
 

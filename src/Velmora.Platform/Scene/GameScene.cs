@@ -8,6 +8,12 @@ public sealed class GameScene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
+
+    // Only components that take frames are walked every frame, and only those waiting for
+    // their Start are looked at for it: most of a scene (shapes, widgets) needs neither.
+    private readonly List<Component> _framed = [];
+    private readonly List<Component> _startQueue = [];
+    private int _removedFramed;
     private readonly List<SceneObject> _destroyQueue = [];
     private int _removedCount;
 
@@ -132,7 +138,21 @@ public sealed class GameScene
 
     internal void RemoveRoot(SceneObject root) => _roots.Remove(root);
 
-    internal void Register(Component component) => _components.Add(component);
+    internal void Register(Component component)
+    {
+        _components.Add(component);
+        if (component.WantsFrames)
+        {
+            _framed.Add(component);
+        }
+
+        if (!component.Started && component.IsEnabledCalled)
+        {
+            _startQueue.Add(component);
+        }
+    }
+
+    internal void QueueStart(Component component) => _startQueue.Add(component);
 
     internal void Unregister(Component component)
     {
@@ -142,6 +162,16 @@ public sealed class GameScene
             // Keep indices stable while a frame iterates; compacted at the end of the frame.
             _components[i] = null!;
             _removedCount++;
+        }
+
+        if (component.WantsFrames)
+        {
+            var f = _framed.IndexOf(component);
+            if (f >= 0)
+            {
+                _framed[f] = null!;
+                _removedFramed++;
+            }
         }
     }
 
@@ -178,23 +208,30 @@ public sealed class GameScene
     internal void RunStarts()
     {
         // A Start may create objects whose Start must also run before the first frame.
-        for (var i = 0; i < _components.Count; i++)
+        if (_startQueue.Count == 0)
         {
-            var c = _components[i];
-            if (c is not null && !c.Started && c.IsEnabledCalled)
+            return;
+        }
+
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (!c.Started && c.IsEnabledCalled && !c.IsDestroyed && c.GameObject.Scene == this)
             {
                 c.RunStart();
             }
         }
+
+        _startQueue.Clear();
     }
 
     internal void RunUpdates()
     {
-        var count = _components.Count;
+        var count = _framed.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            var c = _framed[i];
+            if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.Update();
             }
@@ -203,11 +240,11 @@ public sealed class GameScene
 
     internal void RunLateUpdates()
     {
-        var count = _components.Count;
+        var count = _framed.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            var c = _framed[i];
+            if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.LateUpdate();
             }
@@ -216,11 +253,11 @@ public sealed class GameScene
 
     internal void RunFixedUpdates()
     {
-        var count = _components.Count;
+        var count = _framed.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
-            if (c is not null && c.Started && c.IsEnabledCalled && c.WantsFrames)
+            var c = _framed[i];
+            if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.FixedUpdate();
             }
@@ -271,6 +308,12 @@ public sealed class GameScene
             _components.RemoveAll(static c => c is null);
             _removedCount = 0;
         }
+
+        if (_removedFramed > 0)
+        {
+            _framed.RemoveAll(static c => c is null);
+            _removedFramed = 0;
+        }
     }
 
     /// <summary>Disables and destroys everything, so static events are left with no listeners.</summary>
@@ -300,6 +343,8 @@ public sealed class GameScene
 
         _destroyQueue.Clear();
         _components.Clear();
+        _framed.Clear();
+        _startQueue.Clear();
         Coroutines.Clear();
         IsUnloaded = true;
     }
