@@ -8,10 +8,17 @@ internal static class OfficeBuilder
 {
     public static readonly PlanRect Rect = new(4f, 12f, 12f, 19f);
 
-    public static (SceneObject Sector, SceneObject Room, Transform ManagerPoint) Build(SceneBuildContext ctx)
+    public static (SceneObject Sector, SceneObject Room, Transform ManagerPoint, IReadOnlyList<Transform> Stroll) Build(SceneBuildContext ctx)
     {
         var (sector, room) = ctx.BeginSector("Office", Rect, Palette.FloorOffice, Palette.WoodDark, 0.5f);
         var manager = ctx.Point("Manager", 8.0f, 17.55f, Plan.South, node: false);
+        Transform[] stroll =
+        [
+            manager,
+            ctx.Point("Manager at the bookcase", 5.6f, 17.9f, Plan.North, node: false),
+            ctx.Point("Manager at the window", 9.6f, 18.2f, Plan.North, node: false),
+            ctx.Point("Manager by the sofa", 10.3f, 14.6f, Plan.East, node: false),
+        ];
         var k = ctx.Static;
 
         k.Block(sector, Palette.ClothNavy, Plan.At(8.0f, 16.0f), Plan.Size(4.2f, 0.02f, 3.0f));
@@ -55,6 +62,6 @@ internal static class OfficeBuilder
         k.Box(sector, Palette.WoodLight, Plan.At(9.3f, 18.9f, 1.7f), Plan.Size(1.8f, 1.1f, 0.06f));
         k.Box(sector, Palette.Glass, Plan.At(9.3f, 18.87f, 1.7f), Plan.Size(1.6f, 0.9f, 0.02f));
         k.Box(sector, Palette.WoodLight, Plan.At(9.3f, 18.85f, 1.7f), Plan.Size(0.05f, 0.9f, 0.02f));
-        return (sector, room, manager);
+        return (sector, room, manager, stroll);
     }
 }

@@ -43,6 +43,9 @@ public sealed class RestaurantScene : Component
     /// <summary>Where the manager figure stands in the office.</summary>
     public Transform ManagerPoint { get; private set; } = null!;
 
+    /// <summary>Spots in the office the manager figure strolls between (the first is behind the desk).</summary>
+    public IReadOnlyList<Transform> ManagerStrollPoints { get; private set; } = [];
+
     /// <summary>The street lamps: each object holds a bulb and a light, off by day.</summary>
     public IReadOnlyList<SceneObject> StreetLamps { get; private set; } = [];
 
@@ -74,6 +77,7 @@ public sealed class RestaurantScene : Component
         Street = parts.Street;
         StaffSpawnPoints = parts.StaffSpawnPoints;
         ManagerPoint = parts.ManagerPoint;
+        ManagerStrollPoints = parts.ManagerStrollPoints;
         StreetLamps = parts.StreetLamps;
         Camera = parts.Camera;
         Graph = parts.Graph;

@@ -88,7 +88,7 @@ public static class RestaurantSceneBuilder
         }
 
         var (street, lamps) = StreetBuilder.Build(ctx, parking?.BarrierStopPoint ?? throw Missing(SectorType.Parking));
-        var (_, officeRoom, managerPoint) = OfficeBuilder.Build(ctx);
+        var (_, officeRoom, managerPoint, managerStroll) = OfficeBuilder.Build(ctx);
 
         var rooms = new Dictionary<SectorType, Room>();
         var sectors = new List<SectorOnWorld>();
@@ -153,6 +153,7 @@ public static class RestaurantSceneBuilder
             street,
             spawnPoints,
             managerPoint,
+            managerStroll,
             lamps,
             camera,
             ctx.Nav.Graph,

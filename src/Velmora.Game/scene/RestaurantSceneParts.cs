@@ -20,6 +20,7 @@ internal sealed record RestaurantSceneParts(
     StreetLayout Street,
     IReadOnlyDictionary<StaffType, IReadOnlyList<Transform>> StaffSpawnPoints,
     Transform ManagerPoint,
+    IReadOnlyList<Transform> ManagerStrollPoints,
     IReadOnlyList<SceneObject> StreetLamps,
     CameraRig Camera,
     WaypointGraph Graph,

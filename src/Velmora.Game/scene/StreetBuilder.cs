@@ -45,6 +45,7 @@ internal static class StreetBuilder
         var lamps = Lamps(ctx, street);
         Trees(ctx, street);
         BusStop(ctx, street);
+        FarSide(ctx, street);
 
         var nav = ctx.Nav;
         float[] special = [LobbyBuilder.InLane, LobbyBuilder.OutLane, GatherE, HomeE, ParkingBuilder.FootpathE, TutorialSpawnE];
@@ -310,6 +311,30 @@ internal static class StreetBuilder
         {
             k.Cone(street, Palette.LeafDark, Plan.At(e, n, 1.0f * size), 1.9f * size, 1.8f * size);
             k.Cone(street, Palette.Leaf, Plan.At(e, n, 2.1f * size), 1.4f * size, 1.5f * size);
+        }
+    }
+
+    /// <summary>Benches, bins and a hedge with flower beds along the far pavement.</summary>
+    private static void FarSide(SceneBuildContext ctx, SceneObject street)
+    {
+        var k = ctx.Static;
+        for (var e = -42f; e <= 42f; e += 14f)
+        {
+            const float n = FarPavementN0 + 0.3f;
+            k.Block(street, Palette.Wood, Plan.At(e, n, 0.42f), Plan.Size(1.6f, 0.06f, 0.42f));
+            k.Block(street, Palette.Wood, Plan.At(e, n - 0.2f, 0.5f), Plan.Size(1.6f, 0.42f, 0.06f));
+            k.Block(street, Palette.LampPost, Plan.At(e - 0.65f, n), Plan.Size(0.08f, 0.42f, 0.38f));
+            k.Block(street, Palette.LampPost, Plan.At(e + 0.65f, n), Plan.Size(0.08f, 0.42f, 0.38f));
+            k.Cylinder(street, Palette.ClothGreen, Plan.At(e + 1.5f, n + 0.05f), 0.4f, 0.7f);
+            k.Cylinder(street, Palette.LampPost, Plan.At(e + 1.5f, n + 0.05f, 0.7f), 0.44f, 0.05f);
+        }
+
+        for (var e = -54f; e < 54f; e += 6f)
+        {
+            k.Ellipsoid(street, Palette.LeafDark, Plan.At(e + 2f, FarPavementN0 - 0.7f, 0.3f), new System.Numerics.Vector3(4.2f, 0.8f, 0.9f));
+            k.Ellipsoid(street, Palette.Soil, Plan.At(e + 5f, FarPavementN0 - 0.8f, -0.02f), new System.Numerics.Vector3(1.4f, 0.12f, 0.9f));
+            k.Ball(street, e % 12f == 0f ? Palette.Blossom : Palette.BlossomYellow, Plan.At(e + 4.8f, FarPavementN0 - 0.75f, 0.1f), 0.3f);
+            k.Ball(street, Palette.BlossomWhite, Plan.At(e + 5.3f, FarPavementN0 - 0.85f, 0.1f), 0.26f);
         }
     }
 
