@@ -80,7 +80,7 @@ internal static class BuildingBuilder
     public static SceneObject Roof(SceneBuildContext ctx, SceneObject parent, PlanRect rect)
     {
         var roof = parent.CreateChild("Roof");
-        var kit = ctx.Dynamic;
+        var kit = ctx.Static;
         var h = RoofHeight;
         kit.Block(roof, Palette.Roof, Plan.At(rect.CenterE, rect.CenterN, h), Plan.Size(rect.Width + 0.3f, 0.22f, rect.Depth + 0.3f));
         kit.Block(roof, Palette.RoofRidge, Plan.At(rect.CenterE, rect.N0 - 0.1f, h + 0.22f), Plan.Size(rect.Width + 0.3f, 0.3f, 0.14f));
@@ -98,7 +98,7 @@ internal static class BuildingBuilder
     /// <summary>The board that says a sector is for sale: a gold sign with a coin on two legs.</summary>
     public static void SaleBoard(SceneBuildContext ctx, SceneObject parent, float e, float n, float h)
     {
-        var kit = ctx.Dynamic;
+        var kit = ctx.Static;
         kit.Block(parent, Palette.SteelDark, Plan.At(e - 0.9f, n, h), Plan.Size(0.08f, 1.0f, 0.08f));
         kit.Block(parent, Palette.SteelDark, Plan.At(e + 0.9f, n, h), Plan.Size(0.08f, 1.0f, 0.08f));
         kit.Box(parent, Palette.SaleSign, Plan.At(e, n, h + 1.25f), Plan.Size(2.3f, 0.9f, 0.08f));
@@ -111,7 +111,7 @@ internal static class BuildingBuilder
     public static SceneObject Awning(SceneBuildContext ctx, SceneObject parent, PlanRect rect)
     {
         var roof = parent.CreateChild("Roof");
-        var kit = ctx.Dynamic;
+        var kit = ctx.Static;
         var h = RoofHeight - 0.1f;
         for (var e = rect.E0 + 0.3f; e <= rect.E1 - 0.2f; e += (rect.Width - 0.6f) / 4f)
         {

@@ -330,9 +330,9 @@ internal static class InteriorModels
     /// <summary>A picture on a wall, its face towards local −z.</summary>
     private static void Picture(ShapeKit k, SceneObject r, int level, Color sky, Color land)
     {
-        const float w = 0.9f;
-        const float h = 0.55f;
-        var y = 0.75f;
+        const float w = 1.1f;
+        const float h = 0.68f;
+        var y = 0.72f;
         k.Box(r, Palette.Linen, V(0f, y, 0f), V(w, h, 0.03f));
         k.Box(r, sky, V(0f, y + 0.08f, -0.018f), V(w - 0.08f, h * 0.5f, 0.01f));
         k.Box(r, land, V(0f, y - 0.14f, -0.018f), V(w - 0.08f, h * 0.3f, 0.01f));

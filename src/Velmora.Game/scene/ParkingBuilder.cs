@@ -221,7 +221,7 @@ internal static class ParkingBuilder
     private static SceneObject ClosedFence(SceneBuildContext ctx, SceneObject sector)
     {
         var roof = sector.CreateChild("Roof");
-        var d = ctx.Dynamic;
+        var d = ctx.Static;
         const float n = BarrierN + 1.6f;
         for (var e = Rect.E0 + 0.3f; e <= Rect.E1; e += 1.8f)
         {

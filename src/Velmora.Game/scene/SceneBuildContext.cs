@@ -27,13 +27,13 @@ internal sealed class SceneBuildContext
 
     public SceneObject Points { get; }
 
-    /// <summary>Scenery that never changes: the host may merge it.</summary>
+    /// <summary>Scenery that never moves (roofs too: they only go once): the host may merge it.</summary>
     public ShapeKit Static { get; } = new(isStatic: true);
 
     /// <summary>Item models: they never move, but they are shown and hidden by level.</summary>
     public ShapeKit Items { get; } = new(isStatic: true);
 
-    /// <summary>Things that move or switch on their own (the barrier arm, lamp glows).</summary>
+    /// <summary>Things that move or switch every day (the barrier arm, lamp bulbs).</summary>
     public ShapeKit Dynamic { get; } = new(isStatic: false);
 
     public NavBuilder Nav { get; } = new();

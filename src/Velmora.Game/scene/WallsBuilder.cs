@@ -18,7 +18,7 @@ internal static class WallsBuilder
 
         // Outside: the lobby front with the door, the sides and the back.
         BuildingBuilder.Wall(ctx, walls, -16f, -2f, -8f, -2f, low, (LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo));
-        BuildingBuilder.DoorFrame(ctx, walls, LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo, -2f, 2.4f);
+        BuildingBuilder.DoorFrame(ctx, walls, LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo, -2f, 2.2f);
         BuildingBuilder.Wall(ctx, walls, -16f, -2f, -16f, 5f, low);
         BuildingBuilder.Wall(ctx, walls, -16f, 5f, -16f, 19f, back);
         BuildingBuilder.Wall(ctx, walls, -16f, 19f, 12f, 19f, back);
@@ -85,11 +85,11 @@ internal static class WallsBuilder
     {
         var k = ctx.Static;
         var mid = (LobbyBuilder.DoorFrom + LobbyBuilder.DoorTo) / 2f;
-        k.Box(walls, Palette.WoodRed, Plan.At(mid, -2.1f, 2.85f), Plan.Size(3.4f, 0.7f, 0.14f));
-        k.Box(walls, Palette.Gold, Plan.At(mid, -2.18f, 2.85f), Plan.Size(3.1f, 0.45f, 0.02f));
+        k.Box(walls, Palette.WoodRed, Plan.At(mid, -2.1f, 2.62f), Plan.Size(3.0f, 0.5f, 0.14f));
+        k.Box(walls, Palette.Gold, Plan.At(mid, -2.18f, 2.62f), Plan.Size(2.7f, 0.32f, 0.02f));
         for (var i = 0; i < 7; i++)
         {
-            k.Box(walls, Palette.WoodRed, Plan.At(mid - 1.2f + i * 0.4f, -2.2f, 2.85f), Plan.Size(0.22f, 0.28f, 0.02f));
+            k.Box(walls, Palette.WoodRed, Plan.At(mid - 1.05f + i * 0.35f, -2.2f, 2.62f), Plan.Size(0.2f, 0.2f, 0.02f));
         }
 
         foreach (var e in new[] { LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo })
