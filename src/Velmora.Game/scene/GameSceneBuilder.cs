@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmora.Content;
+using Velmora.Layout;
 using Velmora.Platform;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using Velmora.State;
@@ -38,25 +40,34 @@ public static class GameSceneBuilder
 
     private static void BuildWorld(GameScene scene, GameContent content)
     {
+        var restaurant = RestaurantSceneBuilder.Build(scene, content);
+        var rig = restaurant.Camera;
+
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
-        camera.OrthoHeight = 26f;
+        camera.OrthoHeight = rig.StartZoom * 2f;
         camera.Background = Color.FromHex("#9CC7E0");
-        cameraObject.Transform.Position = new Vector3(0f, 30f, -30f);
-        cameraObject.Transform.LookAt(Vector3.Zero);
+        cameraObject.Transform.Position = rig.StartPosition;
+        cameraObject.Transform.LookAt(rig.StartPosition - rig.Offset);
         cameraObject.AddComponent<CameraController>().Configure(
-            bounds: (-14f, 14f, -34f, -18f),
-            zoom: (5f, 14f),
-            watchingOffset: new Vector3(0f, 12f, -12f),
-            afterTutorialStartPosition: new Vector3(0f, 30f, -30f),
-            afterTutorialZoom: 11f,
+            bounds: (rig.MinX, rig.MaxX, rig.MinZ, rig.MaxZ),
+            zoom: (rig.MinZoom, rig.MaxZoom),
+            watchingOffset: Vector3.Normalize(rig.Offset) * 14f,
+            afterTutorialStartPosition: rig.StartPosition,
+            afterTutorialZoom: rig.StartZoom,
             speeds: (10f, 5f, 60f));
-        scene.CreateObject("InputController").AddComponent<InputController>();
+        var input = scene.CreateObject("InputController");
+        input.SetActive(false);
+        input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room));
+        input.SetActive(true);
 
-        var ambient = scene.CreateObject("Ambient").AddComponent<Light>();
-        ambient.Kind = LightKind.Ambient;
-        ambient.Color = Color.FromHex("#B8C4D8");
-        ambient.Intensity = 0.45f;
+        // Ambient and sun dim together in the evening hour and come back in the morning hour.
+        var ambient = scene.CreateObject("Ambient");
+        var ambientLight = ambient.AddComponent<Light>();
+        ambientLight.Kind = LightKind.Ambient;
+        ambientLight.Color = Color.FromHex("#B8C4D8");
+        ambientLight.Intensity = 0.5f;
+        ambient.AddComponent<DayNightCycle>().Configure(ambientLight, minIntensity: 0.16f, maxIntensity: 0.5f);
 
         var sunObject = scene.CreateObject("Sun");
         sunObject.Transform.EulerAngles = new Vector3(50f, -35f, 0f);
@@ -64,9 +75,13 @@ public static class GameSceneBuilder
         sun.Kind = LightKind.Directional;
         sun.Color = Color.FromHex("#FFF1DA");
         sun.Intensity = 1f;
-        sunObject.AddComponent<DayNightCycle>().Configure(sun);
+        sunObject.AddComponent<DayNightCycle>().Configure(sun, minIntensity: 0.08f, maxIntensity: 1f);
 
-        RestaurantSceneBuilder.Build(scene, content);
+        scene.CreateObject("StreetLamps").AddComponent<LightSwitcher>().Configure(restaurant.StreetLamps);
+        scene.CreateObject("StaffObserver").AddComponent<StaffObserver>();
+
+        // Until the restaurant controller answers, the restaurant works in its plain opening hours.
+        LightSwitcher.IsRestourantWork = static () => DependencyLinker.GameTimeLink is { } clock && clock.Time.Hour is >= 8 and <= 20;
     }
 
     private static void BuildHud(GameScene scene, GameTime gameTime)

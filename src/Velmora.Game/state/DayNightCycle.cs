@@ -27,6 +27,10 @@ public sealed class DayNightCycle : Component
 
     public float Intensity => _light?.Intensity ?? 0f;
 
+    public float MinIntensity => _minIntensity;
+
+    public float MaxIntensity => _maxIntensity;
+
     protected override void OnEnable()
     {
         GameTime.OnChangeTime += OnChangeTime;

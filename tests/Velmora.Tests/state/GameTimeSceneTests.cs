@@ -7,6 +7,8 @@ namespace Velmora.Tests.State;
 [Collection("Scene")]
 public sealed class GameTimeSceneTests
 {
+    private static DayNightCycle Sun(GameHarness game) => game.Scene.FindObject("Sun")!.GetComponent<DayNightCycle>()!;
+
     private static MemoryPreferences StoreWithClock(int hour, int minute)
     {
         var store = new MemoryPreferences();
@@ -68,7 +70,7 @@ public sealed class GameTimeSceneTests
         }
 
         Assert.Equal(expected, loaded?.GetTime());
-        Assert.Equal(1f, game.Find<DayNightCycle>().Intensity);
+        Assert.Equal(Sun(game).MaxIntensity, Sun(game).Intensity);
     }
 
     [Fact]
@@ -83,7 +85,7 @@ public sealed class GameTimeSceneTests
         Assert.Equal("20:30", clock.Time.GetTime());
         game.Seconds(15.2f);
         Assert.Equal("21:00", clock.Time.GetTime());
-        Assert.Equal(0.2f, game.Find<DayNightCycle>().Intensity, 3);
+        Assert.Equal(Sun(game).MinIntensity, Sun(game).Intensity, 3);
     }
 
     [Fact]
@@ -112,7 +114,7 @@ public sealed class GameTimeSceneTests
 
         Assert.Equal(["open at 23:10", "hour 8"], events);
         Assert.Equal("08:00", clock.Time.GetTime());
-        Assert.Equal(1f, game.Find<DayNightCycle>().Intensity);
+        Assert.Equal(Sun(game).MaxIntensity, Sun(game).Intensity);
         Assert.Equal(12, LoadData.Instance.Restaurant(0)!.Time!.Hour);
     }
 
