@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velmora.Layout;
 using Velmora.Platform.Localization;
+using Velmora.Service;
 using Velmora.State;
 
 namespace Velmora.Content;
@@ -12,6 +13,8 @@ public static class ContentLoader
     public const string RestaurantFileName = "restaurant.json";
     public const string LanguagesFileName = "languages.json";
     public const string SectorsFileName = "sectors.json";
+    public const string MenuFileName = "menu.json";
+    public const string OrdersFileName = "orders.json";
     public const string TextsFolder = "texts";
 
     private static readonly JsonSerializerOptions Options = new()
@@ -41,7 +44,133 @@ public static class ContentLoader
         var restaurants = LoadRestaurants(Path.Combine(directory, RestaurantFileName));
         var (languages, texts) = LoadTexts(directory);
         var sectors = LoadSectorOffers(Path.Combine(directory, SectorsFileName), restaurants, texts[languages[0].Code]);
-        return new GameContent(restaurants, languages, texts, sectors);
+        var menu = LoadMenu(Path.Combine(directory, MenuFileName));
+        var orders = LoadOrderChoose(Path.Combine(directory, OrdersFileName), restaurants);
+        return new GameContent(restaurants, languages, texts, sectors, menu, orders);
+    }
+
+    /// <summary>The menu: every food once, each made by its own kitchen station, each with a price.</summary>
+    public static FoodData LoadMenu(string path)
+    {
+        var file = Read<MenuFile>(path);
+        var name = Path.GetFileName(path);
+        var seen = new HashSet<FoodType>();
+        var foods = new List<FoodInMenu>();
+        for (var i = 0; i < file.Foods.Count; i++)
+        {
+            var entry = file.Foods[i];
+            var at = $"foods[{i}]";
+            if (!Enum.IsDefined(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", "is not a food");
+            }
+
+            if (!seen.Add(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"{entry.Type} is listed twice");
+            }
+
+            if (!entry.Interior.IsKitchenStation())
+            {
+                throw new ContentException(name, $"{at}.interior", $"{entry.Interior} is not a kitchen station");
+            }
+
+            if (entry.Interior != entry.Type.Station())
+            {
+                throw new ContentException(name, $"{at}.interior", $"{entry.Type} is made at {entry.Type.Station()}, not {entry.Interior}");
+            }
+
+            if (entry.Cost <= 0)
+            {
+                throw new ContentException(name, $"{at}.cost", "must be above 0");
+            }
+
+            var type = entry.Type;
+            foods.Add(new FoodInMenu(type, entry.Interior, entry.Cost, parent => FoodModels.Build(parent, type)));
+        }
+
+        foreach (var type in Enum.GetValues<FoodType>())
+        {
+            if (!seen.Contains(type))
+            {
+                throw new ContentException(name, "foods", $"food {type} is missing");
+            }
+        }
+
+        return new FoodData(foods);
+    }
+
+    /// <summary>
+    /// The order probabilities: each kitchen station once, with a probability 0..1 for every
+    /// level its items have in the restaurants.
+    /// </summary>
+    public static OrderChooseData LoadOrderChoose(string path, IReadOnlyList<RestourantData> restaurants)
+    {
+        ArgumentNullException.ThrowIfNull(restaurants);
+        var file = Read<OrdersFile>(path);
+        var name = Path.GetFileName(path);
+        var seen = new HashSet<InteriorType>();
+        var data = new List<OrderTypeAndPercentsData>();
+        for (var i = 0; i < file.Stations.Count; i++)
+        {
+            var entry = file.Stations[i];
+            var at = $"stations[{i}]";
+            if (!entry.Type.IsKitchenStation())
+            {
+                throw new ContentException(name, $"{at}.type", $"{entry.Type} is not a kitchen station");
+            }
+
+            if (!seen.Add(entry.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"{entry.Type} is listed twice");
+            }
+
+            var levels = MaxLevel(restaurants, entry.Type);
+            if (entry.Persents.Count < levels)
+            {
+                throw new ContentException(name, $"{at}.persents", $"needs one probability for each of the {levels} levels of {entry.Type}");
+            }
+
+            for (var k = 0; k < entry.Persents.Count; k++)
+            {
+                if (!(entry.Persents[k] is >= 0f and <= 1f))
+                {
+                    throw new ContentException(name, $"{at}.persents[{k}]", "must lie in 0..1");
+                }
+            }
+
+            data.Add(new OrderTypeAndPercentsData(entry.Type, [.. entry.Persents]));
+        }
+
+        foreach (var type in new[] { InteriorType.KitchenCoffeeMachine, InteriorType.KitchenFridge, InteriorType.KitchenOven, InteriorType.KitchenTable })
+        {
+            if (!seen.Contains(type))
+            {
+                throw new ContentException(name, "stations", $"station {type} is missing");
+            }
+        }
+
+        return new OrderChooseData(data);
+    }
+
+    private static int MaxLevel(IReadOnlyList<RestourantData> restaurants, InteriorType type)
+    {
+        var max = 0;
+        foreach (var restaurant in restaurants)
+        {
+            foreach (var sector in restaurant.InteriorsData)
+            {
+                foreach (var item in sector.Interiers)
+                {
+                    if (item.Type == type)
+                    {
+                        max = Math.Max(max, item.UpgradeCount);
+                    }
+                }
+            }
+        }
+
+        return max;
     }
 
     public static IReadOnlyList<RestourantData> LoadRestaurants(string path)

@@ -1,5 +1,6 @@
 using Velmora.Layout;
 using Velmora.Platform.Localization;
+using Velmora.Service;
 
 namespace Velmora.Content;
 
@@ -8,7 +9,9 @@ public sealed class GameContent(
     IReadOnlyList<RestourantData> restaurants,
     IReadOnlyList<Language> languages,
     IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts,
-    IReadOnlyList<SectorUIData>? sectorOffers = null)
+    IReadOnlyList<SectorUIData>? sectorOffers = null,
+    FoodData? menu = null,
+    OrderChooseData? orderChoose = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -18,4 +21,10 @@ public sealed class GameContent(
 
     /// <summary>The offers of the sectors that are bought in the management window.</summary>
     public IReadOnlyList<SectorUIData> SectorOffers { get; } = sectorOffers ?? [];
+
+    /// <summary>The foods, in menu order, with their stations and prices.</summary>
+    public FoodData Menu { get; } = menu ?? new FoodData([]);
+
+    /// <summary>How likely each kitchen station is to add a food to a guest's order.</summary>
+    public OrderChooseData OrderChoose { get; } = orderChoose ?? new OrderChooseData([]);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmora.Content;
+using Velmora.Service;
 using Velmora.Tests.Support;
 
 namespace Velmora.Tests.Content;
@@ -52,6 +53,84 @@ public sealed class ContentTests
             var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
             Assert.Equal(ContentLoader.RestaurantFileName, e.File);
             Assert.True(e.Field.Contains(field, StringComparison.OrdinalIgnoreCase) || e.Message.Contains(field, StringComparison.Ordinal), $"{what}: {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_menu_holds_every_food_once_at_its_own_station_and_every_station_has_its_chances()
+    {
+        var content = ContentLoader.Load(GameHarness.ContentDirectory);
+        var foods = content.Menu.Foods;
+        Assert.Equal(Enum.GetValues<FoodType>().Order(), foods.Select(f => f.Type).Order());
+        Assert.All(foods, f => Assert.Equal(f.Type.Station(), f.Interior));
+        Assert.All(foods, f => Assert.True(f.Cost > 0 && f.Prefab is not null, f.Type.ToString()));
+
+        // A better station makes dearer food.
+        Assert.All(foods.GroupBy(f => f.Interior), g => Assert.Equal(g.OrderBy(f => f.Type.RequiredLevel()).Select(f => f.Cost), g.Select(f => f.Cost).Order()));
+
+        InteriorType[] stations = [InteriorType.KitchenCoffeeMachine, InteriorType.KitchenFridge, InteriorType.KitchenOven, InteriorType.KitchenTable];
+        Assert.Equal(stations.Order(), content.OrderChoose.Data.Select(d => d.Type).Order());
+        Assert.All(stations, s => Assert.All(Enumerable.Range(0, FoodTypeExtensions.StationLevels), k => Assert.InRange(content.OrderChoose.GetPersents(s, k), 0.01f, 1f)));
+    }
+
+    public static TheoryData<string, string, string, string> BrokenMenus => new()
+    {
+        // (what to break, the file, the JSON path to set, the field the message must name)
+        { "unknown field", ContentLoader.MenuFileName, "foods[0].colour=\"red\"", "colour" },
+        { "missing price", ContentLoader.MenuFileName, "foods[0].cost=<remove>", "cost" },
+        { "station not in the kitchen", ContentLoader.MenuFileName, "foods[0].interior=\"BarTender\"", "foods[0].interior" },
+        { "another station's food", ContentLoader.MenuFileName, "foods[0].interior=\"KitchenOven\"", "foods[0].interior" },
+        { "food twice", ContentLoader.MenuFileName, "foods[1].type=\"Coffee\"", "foods[1].type" },
+        { "free food", ContentLoader.MenuFileName, "foods[2].cost=0", "foods[2].cost" },
+        { "unknown food", ContentLoader.MenuFileName, "foods[0].type=\"Soup\"", "foods[0].type" },
+        { "unknown field", ContentLoader.OrdersFileName, "stations[0].weight=2", "weight" },
+        { "missing chances", ContentLoader.OrdersFileName, "stations[0].persents=<remove>", "persents" },
+        { "not a station", ContentLoader.OrdersFileName, "stations[1].type=\"MainHallLamp\"", "stations[1].type" },
+        { "station twice", ContentLoader.OrdersFileName, "stations[1].type=\"KitchenCoffeeMachine\"", "stations[1].type" },
+        { "chance above one", ContentLoader.OrdersFileName, "stations[2].persents[1]=1.5", "stations[2].persents[1]" },
+        { "a level without a chance", ContentLoader.OrdersFileName, "stations[3].persents=[0.5,0.5]", "stations[3].persents" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenMenus))]
+    public void A_broken_menu_or_order_file_names_the_file_and_the_field(string what, string file, string edit, string field)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, file);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            Apply(root, edit);
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal(file, e.File);
+            Assert.True(e.Field.Contains(field, StringComparison.OrdinalIgnoreCase) || e.Message.Contains(field, StringComparison.Ordinal), $"{what}: {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_menu_missing_a_food_is_refused()
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.MenuFileName);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            root["foods"]!.AsArray().RemoveAt(4);
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal((ContentLoader.MenuFileName, "foods"), (e.File, e.Field));
+            Assert.Contains("Juice", e.Message, StringComparison.Ordinal);
         }
         finally
         {

@@ -1,0 +1,18 @@
+using Velmora.State;
+
+namespace Velmora.Bonuses;
+
+/// <summary>
+/// The rewarded income boost as the payments see it: while stored boost time is left, every
+/// meal bill and parking fee is doubled.
+/// </summary>
+public static class IncomeBoost
+{
+    public const int Multiplier = 2;
+
+    /// <summary>Whether the stored boost time is above zero, read fresh.</summary>
+    public static bool IsActive() => LoadData.Instance.PremiumAdsTime().TotalSeconds > 0;
+
+    /// <summary>The amount doubled while the boost runs, else as it is.</summary>
+    public static int Apply(int amount) => IsActive() ? amount * Multiplier : amount;
+}

@@ -1,0 +1,158 @@
+using Velmora.Layout;
+using Velmora.Platform;
+using Velmora.State;
+using Velmora.Util;
+
+namespace Velmora.Service;
+
+/// <summary>
+/// What the guests of one table eat: for each guest a short list drawn at random from what one
+/// cook's stations can make at their levels. At most one drink, one dish and one salad a guest.
+/// </summary>
+public sealed class Order
+{
+    public const float BillModifier = 0.2f;
+    public const int StepInCookInterior = 4;
+
+    // The order in which a guest's stations are asked.
+    private static readonly InteriorType[] StationOrder =
+        [InteriorType.KitchenCoffeeMachine, InteriorType.KitchenFridge, InteriorType.KitchenOven, InteriorType.KitchenTable];
+
+    private readonly Dictionary<int, IReadOnlyList<FoodInMenu>> _food = [];
+    private readonly List<int> _itemsPerGuest = [];
+
+    public Order(FoodData menu, OrderChooseData orderChooseData, int cookIndex, int guestsCount)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(orderChooseData);
+        Menu = menu;
+        OrderChooseData = orderChooseData;
+        CookIndex = cookIndex;
+
+        var record = RestourantUtility.CurrentRecord();
+        if (record is null)
+        {
+            return;
+        }
+
+        Span<bool> present = stackalloc bool[StationOrder.Length];
+        Span<int> levels = stackalloc int[StationOrder.Length];
+        FindStations(record, cookIndex, present, levels);
+        for (var guest = 0; guest < guestsCount; guest++)
+        {
+            var target = GameRandom.Game.Next(1, 4);
+            var list = new List<FoodInMenu>(3);
+            var hasDrink = false;
+            for (var s = 0; s < StationOrder.Length; s++)
+            {
+                if (!present[s])
+                {
+                    continue;
+                }
+
+                TryAdd(StationOrder[s], levels[s], list, ref hasDrink);
+                if (list.Count >= target)
+                {
+                    break;
+                }
+            }
+
+            _food[guest] = list;
+            _itemsPerGuest.Add(list.Count);
+        }
+    }
+
+    /// <summary>Each guest's items, by guest index 0..n − 1.</summary>
+    public IReadOnlyDictionary<int, IReadOnlyList<FoodInMenu>> Food => _food;
+
+    /// <summary>How many items each guest ordered, in guest order.</summary>
+    public IReadOnlyList<int> ItemsPerGuest => _itemsPerGuest;
+
+    public FoodData Menu { get; }
+
+    public OrderChooseData OrderChooseData { get; }
+
+    public int CookIndex { get; }
+
+    /// <summary>The sum of the prices of every item of every guest.</summary>
+    public int GetCost()
+    {
+        var sum = 0;
+        foreach (var (_, items) in _food)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                sum += items[i].Cost;
+            }
+        }
+
+        return sum;
+    }
+
+    /// <summary>The bill before the table's increase: the prices raised by the whole stars, doubled.</summary>
+    public int GetBill() => CalculateBill(GetCost(), Velmora.Resources.GetStarsCount());
+
+    /// <summary>Sum × (1 + 0.2 × ⌊stars⌋) in single precision, rounded (a tie to even), then doubled.</summary>
+    public static int CalculateBill(int cost, float stars)
+    {
+        var factor = 1f + BillModifier * MathF.Floor(stars);
+        return MathHelp.RoundToInt(cost * factor) * 2;
+    }
+
+    // The bought stations among the cook's four, the first of each type, with its level.
+    private static void FindStations(RestorauntSaveData record, int cookIndex, Span<bool> present, Span<int> levels)
+    {
+        var items = RestourantUtility.FindSector(record, SectorType.Kitchen)?.Interiors;
+        if (items is null || cookIndex < 0)
+        {
+            return;
+        }
+
+        var first = cookIndex * StepInCookInterior;
+        for (var i = first; i < first + StepInCookInterior && i < items.Length; i++)
+        {
+            var item = items[i];
+            if (item is null || !item.IsBuyed)
+            {
+                continue;
+            }
+
+            var slot = Array.IndexOf(StationOrder, item.Type);
+            if (slot >= 0 && !present[slot])
+            {
+                present[slot] = true;
+                levels[slot] = item.UpgradeCount;
+            }
+        }
+    }
+
+    // One item at most from a station: menu order first, then the level from the station's
+    // own down to 1, each food of the station that the entry is and the level allows.
+    private void TryAdd(InteriorType station, int level, List<FoodInMenu> list, ref bool hasDrink)
+    {
+        var foods = FoodTypeExtensions.FoodsOf(station);
+        var menu = Menu.Foods;
+        for (var m = 0; m < menu.Count; m++)
+        {
+            var entry = menu[m];
+            for (var l = level; l >= 1; l--)
+            {
+                for (var f = 0; f < foods.Length; f++)
+                {
+                    var food = foods[f];
+                    if (entry.Type != food || l < food.RequiredLevel() || (food.IsDrink() && hasDrink))
+                    {
+                        continue;
+                    }
+
+                    if (OrderChooseData.GetPersents(station, l - 1) >= GameRandom.Value)
+                    {
+                        list.Add(entry);
+                        hasDrink |= food.IsDrink();
+                        return;
+                    }
+                }
+            }
+        }
+    }
+}
