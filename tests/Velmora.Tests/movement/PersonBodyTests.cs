@@ -10,6 +10,9 @@ public sealed class PersonBodyTests : IDisposable
 {
     private readonly MovementScene _s = new(withTimeBars: false);
 
+    // Headless game runs switch the limbs off; these tests watch them move.
+    public PersonBodyTests() => PersonPose.Animate = true;
+
     public void Dispose()
     {
         PersonPose.Animate = true;
