@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmora.Content;
+using Velmora.Bonuses;
 using Velmora.Layout;
+using Velmora.Service;
 using Velmora.Platform;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
@@ -33,6 +35,7 @@ public static class GameSceneBuilder
         EffectBuilder.BuildSmokeCloudPool(scene);
 
         BuildWorld(scene, content);
+        ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
@@ -121,6 +124,9 @@ public static class GameSceneBuilder
         clockText.Bold = true;
         clockText.Place(new Vector2(0f, 0.5f), new Vector2(96f, 0f), new Vector2(146f, 60f), new Vector2(0f, 0.5f));
         clockPill.GameObject.AddComponent<GameTimeUI>().Configure(clockText);
+
+        var bonuses = BonusesBuilder.Build(scene, root, hud);
+        NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
     }
 
     private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)
