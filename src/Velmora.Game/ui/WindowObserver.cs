@@ -1,3 +1,4 @@
+using Velmora.Platform.Input;
 using Velmora.Platform.Scene;
 
 namespace Velmora.Ui;
@@ -18,7 +19,14 @@ public sealed class WindowObserver : Component
 
     public Window? LastOpenWindow => _lastOpenWindow;
 
-    protected override bool WantsFrames => false;
+    protected override void Update()
+    {
+        // Esc closes the window on top, through its own Close (so a window may refuse).
+        if (InputState.EscapePressed && _lastOpenWindow is { IsDestroyed: false, IsOpen: true } window)
+        {
+            window.Close();
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -81,6 +81,26 @@ public sealed class WindowObserverTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_window_on_top()
+    {
+        _hud.Frames(1);
+        _settings.Open();
+        _hud.Frames(1);
+        Velmora.Platform.Input.InputState.EscapePressed = true;
+        try
+        {
+            _hud.Frames(1);
+        }
+        finally
+        {
+            Velmora.Platform.Input.InputState.Reset();
+        }
+
+        Assert.False(_settings.IsOpen);
+        Assert.Null(_observer.LastOpenWindow);
+    }
+
+    [Fact]
     public void A_window_that_refuses_to_close_stays_open_beside_the_new_one()
     {
         _managment.RefuseClose = true;
