@@ -20,6 +20,8 @@ internal static class CommandLine
           --screenshot FILE  window mode: write the last frame to FILE as PNG before exiting
           --seed N           seed the game's random numbers
           --away M           headless: start M minutes after the stored last-closed time
+          --msaa on|off      window: 4x multisampled edges (default: off on a software OpenGL
+                             renderer such as llvmpipe, where it costs more than it shows; else on)
           --help             show this text
 
         """;
@@ -96,6 +98,7 @@ internal static class CommandLine
                 "--seconds" => options with { Seconds = Number(name, value, allowZero: false) },
                 "--screenshot" => options with { Screenshot = NonEmpty(name, value) },
                 "--seed" => options with { Seed = Integer(name, value) },
+                "--msaa" => options with { Msaa = OnOff(name, value) },
                 _ => options with { AwayMinutes = Number(name, value, allowZero: true) },
             };
         }
@@ -110,6 +113,11 @@ internal static class CommandLine
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
         }
 
+        if (options.Headless && options.Msaa is not null)
+        {
+            throw new CommandLineException("--msaa needs a window; it cannot be used with --headless");
+        }
+
         if (!options.Headless && seen.Contains("--away"))
         {
             throw new CommandLineException("--away only applies to --headless runs (a window uses the real clock)");
@@ -118,7 +126,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away";
+    private static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away" or "--msaa";
 
     private static bool IsFlag(string name) => name is "--headless" or "--help" or "--demo";
 
@@ -131,6 +139,13 @@ internal static class CommandLine
 
         return value;
     }
+
+    private static bool OnOff(string name, string value) => value switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new CommandLineException($"{name} needs 'on' or 'off', not '{value}'"),
+    };
 
     private static double Number(string name, string value, bool allowZero)
     {

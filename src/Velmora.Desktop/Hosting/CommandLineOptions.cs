@@ -16,6 +16,9 @@ public sealed record CommandLineOptions
 
     public double AwayMinutes { get; init; }
 
+    /// <summary>Multisampled edges in the window: on, off, or null to choose by the renderer.</summary>
+    public bool? Msaa { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Shows the renderer's test scene instead of the game (not listed in the help).</summary>

@@ -6,10 +6,15 @@ namespace Velmora.Desktop.Hosting;
 /// <summary>
 /// How the window's frames went, told to the log every so often and at the end: frames, time
 /// spent simulating and drawing, and what the frame path allocated (it should be next to nothing).
+/// The first frames (scenes loading, scenery made and uploaded) are told apart, so the reports
+/// after them show steady play.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int ReportEvery = 3600;
+
+    /// <summary>Frames of start-up, reported on their own.</summary>
+    public const int StartupFrames = 120;
 
     private long _frames;
     private long _simulationTicks;
@@ -27,7 +32,7 @@ internal sealed class FrameStats
         _windowFrames++;
         _simulationTicks += simulationTicks;
         _drawTicks += drawTicks;
-        if (_windowFrames >= ReportEvery)
+        if (_windowFrames >= ReportEvery || _frames == StartupFrames)
         {
             Report(drawCalls, instances);
         }

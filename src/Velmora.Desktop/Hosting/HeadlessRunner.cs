@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velmora.Desktop.Ads;
 using Velmora.Desktop.Net;
+using Velmora.Desktop.Rendering;
 using Velmora.Platform;
 using Velmora.Platform.Ads;
 using Velmora.Platform.Audio;
@@ -52,8 +53,9 @@ internal static class HeadlessRunner
         HttpService.Current = new OfflineHttpClient(queue);
         InputState.Reset();
 
-        // Layouts come out as in a window of the size the game starts with.
+        // Layouts come out as in a window of the size the game starts with, icons sized alike.
         Screen.SetSize(1280, 720);
+        IconPainter.RegisterSizes();
 
         var frames = (long)Math.Round((options.Seconds ?? DefaultSeconds) * HeadlessClock.FramesPerSecond);
         Log.Info($"Headless run: {frames} frames, seed {seed}, clock from {clock.Start:O}.");

@@ -32,7 +32,7 @@ internal static class WindowRunner
         var seed = options.Seed ?? Random.Shared.Next();
         GameRandom.Seed(seed);
 
-        using var window = GameWindow.Open();
+        using var window = GameWindow.Open(options.Msaa);
         if (window is null)
         {
             stderr.WriteLine("velmora: no window could be opened (is there a display?); --headless runs without one.");
@@ -48,6 +48,7 @@ internal static class WindowRunner
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
         using var font = FontAtlas.Load(FontLocator.Find());
+        IconPainter.RegisterSizes();
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
         var ui = new UiRenderer(text, icons);
@@ -73,6 +74,7 @@ internal static class WindowRunner
         var watch = Stopwatch.StartNew();
         var previous = 0d;
         var elapsed = 0d;
+        var pacer = new FramePacer();
         var stats = new FrameStats();
         stats.Start();
         while (true)
@@ -100,6 +102,12 @@ internal static class WindowRunner
                 }
             }
 
+            if (pacer.Follow(FrameRate.Target, out var framesPerSecond))
+            {
+                GameWindow.SetFrameRate(framesPerSecond);
+                Log.Info($"Frame rate: {framesPerSecond} a second.");
+            }
+
             queue.RunPending();
             var raw = RawInput.Poll();
             if (raw.F11)
@@ -122,13 +130,16 @@ internal static class WindowRunner
             scene.Draw(engine);
             ui.Draw();
             card.Draw(ads, Screen.Width, Screen.Height);
+            Rlgl.DrawRenderBatchActive();
+
+            // A software renderer does most of its work after the calls; the time counts it too.
+            GlNative.Finish();
+            var drawEnd = Stopwatch.GetTimestamp();
             if (last && options.Screenshot is { } path)
             {
                 screenshotOk = Screenshot.Save(path);
             }
 
-            Rlgl.DrawRenderBatchActive();
-            var drawEnd = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             stats.Add(drawStart - simulationStart, drawEnd - drawStart, scene.DrawCalls, scene.Instances);
             store.Tick(dt);

@@ -7,7 +7,9 @@ namespace Velmora.Desktop.Input;
 /// <summary>
 /// Turns the window's mouse and keys into the game's input each frame: the pointer goes to the
 /// interface first; a press that the interface did not take becomes a drag of the scene, or a
-/// tap if it hardly moved. The result is published in <see cref="InputState"/>.
+/// tap if it hardly moved; a wheel turn scrolls the list under the pointer. The result is
+/// published in <see cref="InputState"/> (the wheel there too, with the pointer's place over the
+/// interface, so the camera zooms only when the wheel is turned over the scene).
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -62,6 +64,11 @@ internal sealed class DesktopInput
             pointer.Up(position);
             tapped = _pressOnScene && _travel < TapTravel;
             _pressed = false;
+        }
+
+        if (raw.Wheel != 0f)
+        {
+            overUi |= pointer.Wheel(position, raw.Wheel);
         }
 
         _last = position;

@@ -11,7 +11,8 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// A small scene to look at the renderer with (<c>velmora --demo</c>): lit and glowing shapes of
 /// every kind, a field of small instanced cubes, and an interface with rounded panels, English
-/// and Russian rich text, every icon, buttons, a slider and the advert card.
+/// and Russian rich text, every icon, buttons, a slider, a scroll list clipped by its mask (the
+/// wheel scrolls it) and the advert card.
 /// </summary>
 internal static class DemoScene
 {
@@ -158,7 +159,38 @@ internal static class DemoScene
         fillText.Stretch();
         fillText.ShadowColor = Color.FromHex("#00000066");
 
+        BuildList(root);
         Music();
+    }
+
+    /// <summary>Colour of the list's rows: found nowhere else, so a screenshot shows where they are drawn.</summary>
+    public const string ListRowColor = "#D0308C";
+
+    /// <summary>The list's viewport on the 1920×1080 canvas: its rows reach far below it.</summary>
+    public static readonly RectF ListViewport = new(1530f, 110f, 360f, 420f);
+
+    private static void BuildList(SceneObject root)
+    {
+        var list = root.CreateChild("List").AddComponent<ScrollView>();
+        list.Place(new Vector2(1f, 1f), new Vector2(-30f, -ListViewport.Y), new Vector2(ListViewport.Width, ListViewport.Height), new Vector2(1f, 1f));
+        list.OutlineColor = Color.FromHex("#3A2A22");
+        list.OutlineWidth = 3f;
+        const int Rows = 10;
+        const float RowHeight = 90f;
+        // Made here: the view would make its own only when it wakes, after the scene is built.
+        var content = list.GameObject.CreateChild("Content").AddComponent<Widget>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, Rows * RowHeight);
+        list.Content = content;
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = Image(content.GameObject, "Row", i % 2 == 0 ? ListRowColor : "#FFF8EC", 14f);
+            row.Place(new Vector2(0.5f, 1f), new Vector2(0f, -i * RowHeight - 6f), new Vector2(ListViewport.Width - 24f, RowHeight - 12f), new Vector2(0.5f, 1f));
+            var label = Label(row.GameObject, "Caption", $"Row {i + 1}", 34f, i % 2 == 0 ? "#FFFFFF" : "#3A2A22");
+            label.Stretch();
+        }
     }
 
     private static void Music()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Velmora.Platform.Logging;
+using Velmora.Platform.Ui;
 using GameColor = Velmora.Platform.Color;
 
 namespace Velmora.Desktop.Rendering;
@@ -14,6 +15,12 @@ internal sealed class IconPainter
 {
     public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play"];
 
+    /// <summary>
+    /// The natural size of every icon, in canvas units: square, and half as large again as the
+    /// heads-up pills show them (64), the two thirds the shop rows scale icons to.
+    /// </summary>
+    public static readonly Vector2 NaturalSize = new(96f, 96f);
+
     private readonly FontAtlas _font;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private GameColor _tint;
@@ -21,6 +28,15 @@ internal sealed class IconPainter
     private float _size;
 
     public IconPainter(FontAtlas font) => _font = font;
+
+    /// <summary>Tells the engine how large each icon is, for the game's icon sizing.</summary>
+    public static void RegisterSizes()
+    {
+        for (var i = 0; i < Names.Count; i++)
+        {
+            SpriteSizes.Register(Names[i], NaturalSize);
+        }
+    }
 
     public static bool IsKnown(string name)
     {

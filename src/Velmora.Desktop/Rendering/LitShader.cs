@@ -5,7 +5,8 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// The lit shader for every shape: ambient light with a little sky from above, one sun, up to
 /// <see cref="MaxPointLights"/> lamps with a soft falloff, and the shape's own glow added last.
-/// Each instance brings its model matrix, colour and glow as vertex attributes.
+/// Two vertex stages feed it: instanced shapes bring their model matrix, colour and glow per
+/// instance; merged scenery brings world-space vertices with colour and glow of their own.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -14,7 +15,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>First attribute slot of the per-instance data, well above raylib's own slots.</summary>
     public const uint InstanceAttribute = 10;
 
-    public const string VertexSource =
+    /// <summary>Attribute slot of a merged vertex's glow (raylib's own slots take 0 to 5).</summary>
+    public const uint EmissionAttribute = 10;
+
+    public const string InstancedVertexSource =
         """
         #version 330
         in vec3 vertexPosition;
@@ -25,8 +29,7 @@ internal sealed unsafe class LitShader : IDisposable
         layout(location = 13) in vec4 instanceModel3;
         layout(location = 14) in vec4 instanceColor;
         layout(location = 15) in vec4 instanceEmission;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
+        uniform mat4 matViewProjection;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
@@ -41,7 +44,29 @@ internal sealed unsafe class LitShader : IDisposable
             fragPosition = world.xyz;
             fragColor = instanceColor;
             fragEmission = instanceEmission.rgb * instanceEmission.a;
-            gl_Position = matProjection * matView * world;
+            gl_Position = matViewProjection * world;
+        }
+        """;
+
+    public const string MergedVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 10) in vec4 vertexEmission;
+        uniform mat4 matViewProjection;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec3 fragEmission;
+        void main()
+        {
+            fragNormal = vertexNormal;
+            fragPosition = vertexPosition;
+            fragColor = vertexColor;
+            fragEmission = vertexEmission.rgb;
+            gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -81,16 +106,15 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    public LitShader()
+    public LitShader(string vertexSource)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
         }
 
-        View = Raylib.GetShaderLocation(Shader, "matView");
-        Projection = Raylib.GetShaderLocation(Shader, "matProjection");
+        ViewProjection = Raylib.GetShaderLocation(Shader, "matViewProjection");
         Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -102,8 +126,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public int View { get; }
-    public int Projection { get; }
+    public int ViewProjection { get; }
     public int Ambient { get; }
     public int SunDirection { get; }
     public int SunColor { get; }

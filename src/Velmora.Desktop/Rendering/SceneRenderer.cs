@@ -8,23 +8,28 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene as <see cref="Camera.Main"/> sees it: every active shape of the active and
-/// the persistent scene, lit by their lights, in one instanced call per shape and kind of
-/// batch (standing scenery, moving things, see-through things). Tells each shape whether the
-/// camera sees it.
+/// the persistent scene, lit by their lights. Standing scenery is merged into a few meshes per
+/// cell of the ground (<see cref="StaticScenery"/>); moving shapes are drawn in one instanced
+/// call per shape and level of detail; see-through shapes come last. What the camera cannot see
+/// is left out, and each shape is told whether the camera sees it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int Kinds = 5;
-    private const int Static = 0;
-    private const int Moving = 1;
-    private const int SeeThrough = 2;
-    private const int Buckets = 3;
+    private const int Kinds = ShapeTemplates.Kinds;
+    private const int Levels = ShapeLod.Levels;
+
+    // See-through shapes are few and small: one middle level each.
+    private const int SeeThroughLevel = 1;
 
     private static readonly GameColor NoCameraBackground = GameColor.FromHex("#1B1420");
 
-    private readonly LitShader _shader;
-    private readonly ShapeGeometry[] _geometry = new ShapeGeometry[Kinds];
-    private readonly InstanceBatch[] _batches = new InstanceBatch[Kinds * Buckets];
+    private readonly LitShader _instanced;
+    private readonly LitShader _merged;
+    private readonly ShapeTemplates _templates = new();
+    private readonly StaticScenery _scenery;
+    private readonly ShapeGeometry[] _geometry = new ShapeGeometry[Kinds * Levels];
+    private readonly InstanceBatch[] _moving = new InstanceBatch[Kinds * Levels];
+    private readonly InstanceBatch[] _seeThrough = new InstanceBatch[Kinds];
     private readonly Vector3[] _pointPosition = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
@@ -34,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private OrthoView _view;
     private Vector3 _focus;
     private float _viewHeight;
+    private float _pixelsPerUnit;
     private Vector3 _ambient;
     private Vector3 _sunDirection;
     private Vector3 _sunColor;
@@ -43,18 +49,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
+        _instanced = new LitShader(LitShader.InstancedVertexSource);
+        _merged = new LitShader(LitShader.MergedVertexSource);
+        _scenery = new StaticScenery(_templates);
         for (var k = 0; k < Kinds; k++)
         {
-            _geometry[k] = new ShapeGeometry(ShapeMeshes.For((ShapeKind)k));
-            for (var b = 0; b < Buckets; b++)
+            var kind = (ShapeKind)k;
+            for (var level = 0; level < Levels; level++)
             {
-                _batches[k * Buckets + b] = new InstanceBatch(_geometry[k]);
+                var i = k * Levels + level;
+                _geometry[i] = ShapeMeshes.IsRound(kind) || level == 0 ? new ShapeGeometry(_templates.Get(kind, level)) : _geometry[k * Levels];
+                _moving[i] = new InstanceBatch(_geometry[i]);
             }
+
+            _seeThrough[k] = new InstanceBatch(_geometry[k * Levels + (ShapeMeshes.IsRound(kind) ? SeeThroughLevel : 0)]);
         }
     }
 
-    /// <summary>Instanced draw calls of the last frame.</summary>
+    /// <summary>Draw calls of the last frame (merged scenery and instanced batches).</summary>
     public int DrawCalls { get; private set; }
 
     /// <summary>Shapes drawn in the last frame.</summary>
@@ -87,29 +99,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
 
         Raylib.BeginMode3D(view);
-        Rlgl.EnableShader(_shader.Shader.Id);
-        Rlgl.SetUniformMatrix(_shader.View, Rlgl.GetMatrixModelview());
-        Rlgl.SetUniformMatrix(_shader.Projection, Rlgl.GetMatrixProjection());
-        SetLights();
-        for (var i = 0; i < _batches.Length; i++)
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+
+        // Nearest first, so what stands in front hides what is behind before it is shaded:
+        // the scenery standing on the ground, moving things, then the ground itself.
+        Use(_merged, viewProjection);
+        DrawScenery(ground: false);
+        Use(_instanced, viewProjection);
+        for (var i = 0; i < _moving.Length; i++)
         {
-            if (i % Buckets != SeeThrough && _batches[i].Draw())
-            {
-                DrawCalls++;
-                Instances += _batches[i].Count;
-            }
+            DrawBatch(_moving[i]);
         }
 
+        Use(_merged, viewProjection);
+        DrawScenery(ground: true);
+
         // See-through shapes last, without hiding one another.
+        Use(_instanced, viewProjection);
         Rlgl.DisableDepthMask();
         for (var k = 0; k < Kinds; k++)
         {
-            var batch = _batches[k * Buckets + SeeThrough];
-            if (batch.Draw())
-            {
-                DrawCalls++;
-                Instances += batch.Count;
-            }
+            DrawBatch(_seeThrough[k]);
         }
 
         Rlgl.EnableDepthMask();
@@ -145,9 +155,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sunStrength = -1f;
         _lightCount = 0;
         _pointCount = 0;
-        for (var i = 0; i < _batches.Length; i++)
+        _pixelsPerUnit = Screen.Height / MathF.Max(0.01f, camera.OrthoHeight);
+        _scenery.Begin(_pixelsPerUnit, _view.Forward);
+        for (var i = 0; i < _moving.Length; i++)
         {
-            _batches[i].Begin();
+            _moving[i].Begin();
+        }
+
+        for (var k = 0; k < Kinds; k++)
+        {
+            _seeThrough[k].Begin();
         }
 
         Walk(engine.Persistent);
@@ -156,9 +173,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Walk(active);
         }
 
-        for (var i = 0; i < _batches.Length; i++)
+        _scenery.End(upload: true);
+        for (var i = 0; i < _moving.Length; i++)
         {
-            _batches[i].End();
+            _moving[i].End();
+        }
+
+        for (var k = 0; k < Kinds; k++)
+        {
+            _seeThrough[k].End();
         }
 
         if (_lightCount == 0)
@@ -232,16 +255,64 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var bucket = c.A < 0.999f ? SeeThrough : r.IsStatic ? Static : Moving;
+        var e = r.Emission;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        var emission = new Vector4(e.R, e.G, e.B, e.A);
+        var opaque = c.A >= 0.999f;
+        if (opaque && r.IsStatic)
+        {
+            // Merged whether seen or not, so a cell's mesh stays as it was uploaded.
+            _scenery.Add(r, r.Shape, world, color, emission);
+            return;
+        }
 
-        // Standing scenery is drawn whether seen or not, so its batch stays as it was uploaded.
-        if (!visible && bucket != Static)
+        if (!visible)
         {
             return;
         }
 
-        var e = r.Emission;
-        _batches[kind * Buckets + bucket].Add(r, world, new Vector4(c.R, c.G, c.B, c.A), new Vector4(e.R, e.G, e.B, e.A));
+        if (!opaque)
+        {
+            _seeThrough[kind].Add(r, world, color, emission);
+            return;
+        }
+
+        var level = ShapeMeshes.IsRound(r.Shape) ? ShapeLod.For(OrthoView.LargestAxis(world) * 0.5f * _pixelsPerUnit) : 0;
+        _moving[kind * Levels + level].Add(r, world, color, emission);
+    }
+
+    private void Use(LitShader shader, in Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.SetUniformMatrix(shader.ViewProjection, viewProjection);
+        SetLights(shader);
+    }
+
+    private void DrawScenery(bool ground)
+    {
+        var count = _scenery.Cull(_view, ground);
+        var visible = _scenery.Visible;
+        for (var i = 0; i < count; i++)
+        {
+            var chunk = visible[i];
+            var meshes = chunk.Meshes;
+            for (var m = 0; m < meshes.Count; m++)
+            {
+                meshes[m].Draw();
+                DrawCalls++;
+            }
+
+            Instances += chunk.Count;
+        }
+    }
+
+    private void DrawBatch(InstanceBatch batch)
+    {
+        if (batch.Draw())
+        {
+            DrawCalls++;
+            Instances += batch.Count;
+        }
     }
 
     private void AddLight(Light light, in Matrix4x4 world)
@@ -309,39 +380,47 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pointScore[slot] = score;
     }
 
-    private void SetLights()
+    private void SetLights(LitShader shader)
     {
         var ambient = _ambient;
         var sunDirection = _sunDirection;
         var sunColor = _sunColor;
         var count = _pointCount;
         const int Vec3 = (int)ShaderUniformDataType.Vec3;
-        Rlgl.SetUniform(_shader.Ambient, &ambient, Vec3, 1);
-        Rlgl.SetUniform(_shader.SunDirection, &sunDirection, Vec3, 1);
-        Rlgl.SetUniform(_shader.SunColor, &sunColor, Vec3, 1);
-        Rlgl.SetUniform(_shader.PointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(shader.Ambient, &ambient, Vec3, 1);
+        Rlgl.SetUniform(shader.SunDirection, &sunDirection, Vec3, 1);
+        Rlgl.SetUniform(shader.SunColor, &sunColor, Vec3, 1);
+        Rlgl.SetUniform(shader.PointCount, &count, (int)ShaderUniformDataType.Int, 1);
         fixed (Vector3* p = _pointPosition)
         fixed (Vector3* c = _pointColor)
         fixed (float* r = _pointRange)
         {
-            Rlgl.SetUniform(_shader.PointPosition, p, Vec3, LitShader.MaxPointLights);
-            Rlgl.SetUniform(_shader.PointColor, c, Vec3, LitShader.MaxPointLights);
-            Rlgl.SetUniform(_shader.PointRange, r, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
+            Rlgl.SetUniform(shader.PointPosition, p, Vec3, LitShader.MaxPointLights);
+            Rlgl.SetUniform(shader.PointColor, c, Vec3, LitShader.MaxPointLights);
+            Rlgl.SetUniform(shader.PointRange, r, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
         }
     }
 
     public void Dispose()
     {
-        foreach (var batch in _batches)
+        foreach (var batch in _moving)
         {
             batch.Dispose();
         }
 
-        foreach (var geometry in _geometry)
+        foreach (var batch in _seeThrough)
+        {
+            batch.Dispose();
+        }
+
+        // Shapes without levels share one geometry among their slots.
+        foreach (var geometry in _geometry.Distinct())
         {
             geometry.Dispose();
         }
 
-        _shader.Dispose();
+        _scenery.Dispose();
+        _instanced.Dispose();
+        _merged.Dispose();
     }
 }

@@ -6,22 +6,33 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// The unit shapes every <see cref="ShapeRenderer"/> draws through its object's matrix: a box
 /// centred on the origin with sides of 1; a cylinder and a cone of diameter 1 from y = -0.5 to
-/// 0.5; a sphere of diameter 1; a 1×1 plane in XZ facing up.
+/// 0.5; a sphere of diameter 1; a 1×1 plane in XZ facing up. Round shapes come in the levels
+/// of detail of <see cref="ShapeLod"/>.
 /// </summary>
 internal static class ShapeMeshes
 {
     public const int RoundSegments = 24;
     public const int SphereRings = 12;
 
-    public static MeshData For(ShapeKind kind) => kind switch
+    /// <summary>The finest level of each shape.</summary>
+    public static MeshData For(ShapeKind kind) => For(kind, ShapeLod.Levels - 1);
+
+    public static MeshData For(ShapeKind kind, int level)
     {
-        ShapeKind.Box => Box(),
-        ShapeKind.Cylinder => Cylinder(RoundSegments),
-        ShapeKind.Sphere => Sphere(SphereRings, RoundSegments),
-        ShapeKind.Plane => Plane(),
-        ShapeKind.Cone => Cone(RoundSegments),
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
-    };
+        var segments = ShapeLod.Segments(level);
+        return kind switch
+        {
+            ShapeKind.Box => Box(),
+            ShapeKind.Cylinder => Cylinder(segments),
+            ShapeKind.Sphere => Sphere(segments / 2, segments),
+            ShapeKind.Plane => Plane(),
+            ShapeKind.Cone => Cone(segments),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
+        };
+    }
+
+    /// <summary>Whether the shape has levels of detail (only round ones do).</summary>
+    public static bool IsRound(ShapeKind kind) => kind is ShapeKind.Cylinder or ShapeKind.Sphere or ShapeKind.Cone;
 
     public static MeshData Box()
     {

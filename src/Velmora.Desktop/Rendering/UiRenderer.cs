@@ -9,7 +9,8 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Draws every active canvas in sort order, each tree depth-first with parents before their
 /// children, fading subtrees by their canvas groups. A canvas nested in another is drawn in
-/// its own turn, not twice.
+/// its own turn, not twice. Below an object with a <see cref="RectMask"/> everything is drawn
+/// through a scissor of the mask's rectangle, cut to the masks around it.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -17,6 +18,7 @@ internal sealed class UiRenderer
 
     private readonly TextPainter _text;
     private readonly IconPainter _icons;
+    private readonly ClipStack _clips = new();
 
     public UiRenderer(TextPainter text, IconPainter icons)
     {
@@ -32,7 +34,24 @@ internal sealed class UiRenderer
             var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
+                _clips.Clear();
+                _clips.PushAncestors(canvas.GameObject);
+                var clip = _clips.Current;
+                if (clip is { IsEmpty: true })
+                {
+                    continue;
+                }
+
+                if (clip is not null)
+                {
+                    Scissor(clip);
+                }
+
                 DrawNode(canvas.GameObject, canvas, 1f, 1f, canvas.ScaleFactor);
+                if (clip is not null)
+                {
+                    Scissor(null);
+                }
             }
         }
     }
@@ -79,9 +98,48 @@ internal sealed class UiRenderer
         }
 
         var children = node.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        var mask = node.GetComponent<RectMask>();
+        var clipping = mask is { IsClipping: true };
+        if (clipping)
+        {
+            var clip = _clips.Push(mask!.ScreenClipRect);
+            if (clip.IsEmpty)
+            {
+                // Nothing below shows through a mask of no size.
+                _clips.Pop();
+                return;
+            }
+
+            Scissor(clip);
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             DrawNode(children[i], canvas, alpha, scale, pixelsPerUnit);
+        }
+
+        if (clipping)
+        {
+            Scissor(_clips.Pop());
+        }
+    }
+
+    /// <summary>Draws what is batched so far under the old scissor, then sets the new one (null: none).</summary>
+    private static void Scissor(PixelRect? clip)
+    {
+        // Both calls flush raylib's batch first, so shapes already drawn keep the clip they were drawn with.
+        if (clip is { } r)
+        {
+            Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class InputPC(LayerMask mask) : IInputable
 
     public void Zoom()
     {
-        var wheel = InputState.WheelDelta;
+        var wheel = InputState.PointerOverUi ? 0f : InputState.WheelDelta;
         if (wheel > 0f)
         {
             IInputable.RaiseZoom(1f);

@@ -23,6 +23,8 @@ public sealed class CommandLineTests
         // Help wins over what would otherwise be refused together.
         { ["--help", "--away", "5"], new CommandLineOptions { Help = true, AwayMinutes = 5 } },
         { ["--demo"], new CommandLineOptions { Demo = true } },
+        { ["--msaa", "on"], new CommandLineOptions { Msaa = true } },
+        { ["--msaa=off", "--seconds", "2"], new CommandLineOptions { Msaa = false, Seconds = 2 } },
     };
 
     [Theory]
@@ -52,6 +54,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "--seed is given more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--away", "10" }, "--away only applies to --headless runs")]
+    [InlineData(new[] { "--msaa" }, "--msaa needs a value")]
+    [InlineData(new[] { "--msaa", "yes" }, "--msaa needs 'on' or 'off', not 'yes'")]
+    [InlineData(new[] { "--msaa", "ON" }, "--msaa needs 'on' or 'off'")]
+    [InlineData(new[] { "--headless", "--msaa", "off" }, "--msaa needs a window")]
     public void Refuses_what_it_cannot_use(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -61,7 +67,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_help_names_every_public_option_but_not_the_demo()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--screenshot", "--seed", "--away", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--screenshot", "--seed", "--away", "--msaa on|off", "--help" })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
         }

@@ -3,6 +3,7 @@ using Velmora.Desktop.Input;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
+using Velmora.Ui;
 
 namespace Velmora.Tests.Desktop;
 
@@ -13,8 +14,14 @@ public sealed class DesktopInputTests : IDisposable
     private static readonly Vector2 OnButton = new(640f, 360f);
     private static readonly Vector2 OnScene = new(100f, 100f);
 
+    // A 300×300 scroll list at the top right with content 900 tall: pixels 1047..1247 × 20..220.
+    private static readonly Vector2 OnList = new(1150f, 120f);
+
     private readonly Engine _engine;
     private readonly DesktopInput _input = new();
+    private readonly List<float> _zooms = [];
+    private readonly InputPC _keyboardAndMouse = new(default);
+    private ScrollView? _list;
     private int _clicks;
 
     public DesktopInputTests()
@@ -30,14 +37,33 @@ public sealed class DesktopInputTests : IDisposable
             button.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 100f));
             button.ClickSound = null;
             button.OnClick += () => _clicks++;
+            _list = canvas.CreateChild("List").AddComponent<ScrollView>();
+            _list.Place(new Vector2(1f, 1f), new Vector2(-50f, -30f), new Vector2(300f, 300f), new Vector2(1f, 1f));
+            var content = _list.GameObject.CreateChild("Content").AddComponent<Widget>();
+            content.AnchorMin = new Vector2(0f, 1f);
+            content.AnchorMax = new Vector2(1f, 1f);
+            content.Pivot = new Vector2(0.5f, 1f);
+            content.SizeDelta = new Vector2(0f, 900f);
+            content.GameObject.CreateChild("Row").AddComponent<Image>().Stretch();
+            _list.Content = content;
         });
         _engine.LoadScene("Ui");
+        IInputable.OnZoom += OnZoom;
     }
 
     public void Dispose()
     {
+        IInputable.OnZoom -= OnZoom;
         _engine.Shutdown();
         InputState.Reset();
+    }
+
+    private void OnZoom(float delta) => _zooms.Add(delta);
+
+    private void Wheel(Vector2 mouse, float steps)
+    {
+        _input.Process(new RawInput(mouse, false, false, false, steps, false, false, false, false, false, false), _engine.Pointer, blocked: false);
+        _keyboardAndMouse.Zoom();
     }
 
     private void Frame(Vector2 mouse, bool pressed = false, bool down = false, bool released = false, bool blocked = false) =>
@@ -145,6 +171,43 @@ public sealed class DesktopInputTests : IDisposable
     {
         _input.Process(new RawInput(OnScene, false, false, false, 0f, left, right, up, down, false, false), _engine.Pointer, blocked: false);
         Assert.Equal(new Vector2(x, y), InputState.MoveAxis);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_scroll_list_scrolls_it_and_does_not_zoom_the_camera()
+    {
+        var start = _list!.Content!.AnchoredPosition;
+        Wheel(OnList, -1f);
+        Assert.True(InputState.PointerOverUi);
+        Assert.Equal(-1f, InputState.WheelDelta);
+        Assert.Empty(_zooms);
+
+        // A notch down moves the content up by the list's step.
+        Assert.Equal(start.Y + _list.ScrollSensitivity, _list.Content.AnchoredPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(-2f, -1f)]
+    public void The_wheel_over_the_scene_zooms_the_camera(float steps, float zoom)
+    {
+        var start = _list!.Content!.AnchoredPosition;
+        Wheel(OnScene, steps);
+        Assert.False(InputState.PointerOverUi);
+        Assert.Equal([zoom], _zooms);
+        _engine.Frame(1f / 60f);
+        Assert.Equal(start, _list.Content.AnchoredPosition);
+    }
+
+    [Fact]
+    public void The_wheel_over_any_other_widget_neither_zooms_nor_scrolls()
+    {
+        var start = _list!.Content!.AnchoredPosition;
+        Wheel(OnButton, 1f);
+        Assert.True(InputState.PointerOverUi);
+        Assert.Empty(_zooms);
+        _engine.Frame(1f / 60f);
+        Assert.Equal(start, _list.Content.AnchoredPosition);
     }
 
     [Fact]

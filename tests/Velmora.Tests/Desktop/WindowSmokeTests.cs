@@ -5,7 +5,9 @@ namespace Velmora.Tests.Desktop;
 /// <summary>Opens the real window for a few seconds and looks at what it drew.</summary>
 public sealed class WindowSmokeTests(ITestOutputHelper output)
 {
-    private PngImage RunAndShoot(params string[] extra)
+    private PngImage RunAndShoot(params string[] extra) => RunAndShootWithLog(extra).Image;
+
+    private (PngImage Image, string Log) RunAndShootWithLog(params string[] extra)
     {
         using var temp = new TempFolder();
         var shot = temp.File("shot.png");
@@ -14,7 +16,26 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.Equal(0, exit);
         Assert.True(File.Exists(shot), "no screenshot was written");
         Assert.True(File.Exists(temp.File("velmora.log")));
-        return PngImage.Read(shot);
+        return (PngImage.Read(shot), File.ReadAllText(temp.File("velmora.log")));
+    }
+
+    /// <summary>Pixels in the rectangle of nearly the given colour.</summary>
+    private static int Count(PngImage image, int x0, int y0, int x1, int y1, (int R, int G, int B) colour)
+    {
+        var found = 0;
+        for (var y = y0; y < y1; y += 2)
+        {
+            for (var x = x0; x < x1; x += 2)
+            {
+                var (r, g, b) = image.At(x, y);
+                if (Math.Abs(r - colour.R) + Math.Abs(g - colour.G) + Math.Abs(b - colour.B) < 30)
+                {
+                    found++;
+                }
+            }
+        }
+
+        return found;
     }
 
     private static int Colours(PngImage image)
@@ -72,5 +93,29 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
         Assert.True(Colours(image) > 200, $"only {Colours(image)} colours");
         var (r, g, b) = image.At(1270, 700);
         Assert.True(g > r && g > b, $"the bottom right should be the green ground, not ({r}, {g}, {b})");
+    }
+
+    [WindowFact]
+    public void The_demo_list_shows_its_rows_only_inside_its_mask()
+    {
+        var (image, log) = RunAndShootWithLog("--demo");
+
+        // On the virtual screen's software renderer multisampling is left off by itself.
+        Assert.Contains("multisampling off (chosen by the renderer)", log, StringComparison.Ordinal);
+
+        // The viewport is 1530..1890 × 110..530 canvas units, two thirds of a pixel each; the
+        // rows go on far below it (ten of 90 units), but no row colour may show there.
+        var row = Velmora.Platform.Color.FromHex(Velmora.Desktop.Rendering.DemoScene.ListRowColor);
+        var colour = ((int)(row.R * 255f), (int)(row.G * 255f), (int)(row.B * 255f));
+        Assert.True(Count(image, 1030, 80, 1250, 350, colour) > 500, "the rows inside the list are not drawn");
+        Assert.Equal(0, Count(image, 1020, 358, 1260, 620, colour));
+    }
+
+    [WindowFact]
+    public void Multisampling_can_be_asked_for_on_any_renderer()
+    {
+        var (image, log) = RunAndShootWithLog("--demo", "--msaa", "on");
+        Assert.Contains("multisampling on.", log, StringComparison.Ordinal);
+        Assert.True(Colours(image) > 200, $"only {Colours(image)} colours");
     }
 }

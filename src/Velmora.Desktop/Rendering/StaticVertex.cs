@@ -1,0 +1,39 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// A vertex of merged scenery, already in world space: position, a normal in signed bytes, and
+/// the colour and glow of its shape in bytes. Glow above 1 would look no different (the lit
+/// colour is clamped to white anyway), so bytes lose nothing.
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 1)]
+internal struct StaticVertex
+{
+    public const int Stride = 24;
+    public const int NormalOffset = 12;
+    public const int ColorOffset = 16;
+    public const int EmissionOffset = 20;
+
+    public Vector3 Position;
+    public sbyte NormalX;
+    public sbyte NormalY;
+    public sbyte NormalZ;
+    public sbyte NormalW;
+    public uint Color;
+    public uint Emission;
+
+    public static uint Pack(Vector4 c) =>
+        Paint.ToByte(c.X) | ((uint)Paint.ToByte(c.Y) << 8) | ((uint)Paint.ToByte(c.Z) << 16) | ((uint)Paint.ToByte(c.W) << 24);
+
+    public static sbyte PackNormal(float v) => (sbyte)MathF.Round(Math.Clamp(v, -1f, 1f) * 127f);
+
+    public static Vector4 Unpack(uint packed) => new(
+        (packed & 0xFF) / 255f,
+        ((packed >> 8) & 0xFF) / 255f,
+        ((packed >> 16) & 0xFF) / 255f,
+        (packed >> 24) / 255f);
+
+    public readonly Vector3 Normal => new(NormalX / 127f, NormalY / 127f, NormalZ / 127f);
+}
