@@ -37,9 +37,9 @@ public static class LoadingSceneBuilder
         bg.Stretch();
 
         // Soft warm lights behind the logo.
-        Glow(root, "GlowA", new Vector2(0.22f, 0.78f), 900f, Color.FromHex("#F2B2330E"));
-        Glow(root, "GlowB", new Vector2(0.80f, 0.30f), 1100f, Color.FromHex("#C8453A0C"));
-        Glow(root, "GlowC", new Vector2(0.50f, 0.62f), 700f, Color.FromHex("#FFE3A80F"));
+        Glow(root, "GlowA", new Vector2(0.22f, 0.78f), 900f, Color.FromHex("#F2B23308"));
+        Glow(root, "GlowB", new Vector2(0.80f, 0.30f), 1100f, Color.FromHex("#C8453A07"));
+        Glow(root, "GlowC", new Vector2(0.50f, 0.62f), 700f, Color.FromHex("#FFE3A809"));
 
         var band = UiKit.Image(root, "Band", Color.FromHex("#00000040"));
         band.RaycastTarget = false;
