@@ -1,6 +1,7 @@
 using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
+using Velmora.Service;
 
 namespace Velmora.Ui;
 
@@ -14,10 +15,15 @@ public sealed class NPCTimeBarController : Component
 
     private readonly List<NPCTimeBar> _timeBars = new(StartCreateCount);
     private readonly Action<NPC> _onNpcNeedTimeBar;
+    private readonly Action<GuestsGroup> _onGroupNeedTimeBar;
     private Canvas? _canvas;
     private Func<SceneObject, NPCTimeBar> _template = static parent => NPCTimeBar.Create(parent);
 
-    public NPCTimeBarController() => _onNpcNeedTimeBar = npc => npc.SetTimeBar(Provide(npc.Transform));
+    public NPCTimeBarController()
+    {
+        _onNpcNeedTimeBar = npc => npc.SetTimeBar(Provide(npc.Transform));
+        _onGroupNeedTimeBar = group => group.SetTimeBar(Provide(group.Transform));
+    }
 
     public IReadOnlyList<NPCTimeBar> TimeBars => _timeBars;
 
@@ -69,12 +75,14 @@ public sealed class NPCTimeBarController : Component
     protected override void OnEnable()
     {
         NPC.OnNeedTimeBar += _onNpcNeedTimeBar;
-
-        // Guest groups ask for their bars here too, once they exist: subscribe a handler that
-        // calls SetTimeBar(Provide(group.Transform)) on the group.
+        GuestsGroup.OnNeedTimeBar += _onGroupNeedTimeBar;
     }
 
-    protected override void OnDisable() => NPC.OnNeedTimeBar -= _onNpcNeedTimeBar;
+    protected override void OnDisable()
+    {
+        NPC.OnNeedTimeBar -= _onNpcNeedTimeBar;
+        GuestsGroup.OnNeedTimeBar -= _onGroupNeedTimeBar;
+    }
 
     protected override void LateUpdate()
     {

@@ -1,0 +1,843 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Movement;
+using Velmora.Platform;
+using Velmora.Platform.Physics;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Tweening;
+using Velmora.Scene;
+using Velmora.State;
+using Velmora.Ui;
+
+namespace Velmora.Service;
+
+/// <summary>
+/// One party of guests that moves, waits, eats and pays as a unit. It keeps no state variable:
+/// where it is in its evening follows from its flags and the arrivals it waits for.
+/// </summary>
+public sealed class GuestsGroup : Component
+{
+    public const float MinTimeToStartMove = 0.3f;
+    public const float MaxTimeToStartMove = 0.5f;
+    public const float RotateGroupInLobbySpeed = 0.35f;
+    public const float FloatingTextTimeOffset = 0.1f;
+    public const float EatTimeInTutorial = 2.0f;
+    public const float SmokeHeight = 0.25f;
+
+    // Where each guest stands in the walking group, in the group's own space.
+    private static readonly Vector3[] DefaultGuestPlaces =
+        [new(-0.35f, 0f, 0f), new(0.35f, 0f, 0f), new(-0.35f, 0f, -0.6f), new(0.35f, 0f, -0.6f)];
+
+    private readonly List<Guest> _guests = [];
+    private readonly Action<NPC> _onGuestGathered;
+    private readonly Action<NPC> _onGuestPassed;
+    private readonly Action _onMoverStart;
+    private readonly Action _onMoverWait;
+    private readonly Action _onMoverContinue;
+    private readonly Action _onMoverComplete;
+    private readonly Action<Vector3, float> _onMoverRotate;
+    private readonly Action<float> _onWaitTick;
+    private readonly Action _onWaitDone;
+    private Transform[] _guestPlaces = [];
+    private Transform? _adminPlace;
+    private Transform? _lookPivot;
+    private GuestBalanceData _groupBalanceData = new();
+    private FloatingText? _floatingText;
+    private Mover? _mover;
+    private Rigidbody? _rb;
+    private Action<GuestsGroup>? _onRelease;
+    private NPCTimeBar? _timeBar;
+    private Tween? _waitTween;
+    private StreetRoute? _path;
+    private RestourantController? _restourantController;
+    private TablePlaces? _table;
+    private Vector3 _tableStopPoint;
+    private Administrator? _administrator;
+    private IGuestCar? _car;
+    private IStaffTask? _currentTask;
+    private Action? _arrival;
+    private int _guestsArrived;
+    private bool _isGathering;
+
+    public GuestsGroup()
+    {
+        _onGuestGathered = OnGuestGathered;
+        _onGuestPassed = OnGuestPassed;
+        _onMoverStart = OnMoverStart;
+        _onMoverWait = OnMoverWait;
+        _onMoverContinue = OnMoverContinue;
+        _onMoverComplete = OnMoverComplete;
+        _onMoverRotate = OnMoverRotate;
+        _onWaitTick = fill => _timeBar?.OnChangeTime(fill);
+        _onWaitDone = WaitDone;
+    }
+
+    /// <summary>The group wants a wait bar; the bar controller answers with <see cref="SetTimeBar"/>.</summary>
+    public static event Action<GuestsGroup>? OnNeedTimeBar;
+
+    /// <summary>The group starts leaving, on foot or to its car.</summary>
+    public static event Action<GuestsGroup>? OnMoveBack;
+
+    /// <summary>The group is about to leave, seated or not.</summary>
+    public static event Action<GuestsGroup>? OnNeedExitFromHall;
+
+    public static event Action? OnAdminJoinToGroup;
+
+    /// <summary>The group paid at the table.</summary>
+    public static event Action<TablePlaces>? OnEatComplete;
+
+    public event Action<GuestsGroup>? OnMoveComplete;
+
+    public event Action<GuestsGroup>? OnWaitComplete;
+
+    public bool IsEatCompleted { get; private set; }
+
+    public bool IsMoveBack { get; private set; }
+
+    public bool IsHaveWaiter { get; private set; }
+
+    public int Bill { get; private set; }
+
+    public TrafficType TrafficType { get; private set; }
+
+    public IReadOnlyList<Guest> Guests => _guests;
+
+    public Mover Mover => _mover ?? throw new InvalidOperationException($"'{GameObject.Name}' has no mover.");
+
+    public Administrator? Administrator => _administrator;
+
+    public NPCTimeBar? TimeBar => _timeBar;
+
+    /// <summary>A wait is running (started and neither finished nor stopped).</summary>
+    public bool IsWaiting => _waitTween is { IsActive: true };
+
+    public Rigidbody? Rigidbody => _rb is not null && !_rb.IsDestroyed ? _rb : null;
+
+    protected override bool WantsFrames => false;
+
+    /// <summary>Set before the group's object is activated; the slots and points are children of the group.</summary>
+    public GuestsGroup Configure(Mover mover, IReadOnlyList<Transform> guestPlaces, Transform adminPlace, Transform lookPivot, GuestBalanceData? balance = null, FloatingText? floatingText = null)
+    {
+        ArgumentNullException.ThrowIfNull(guestPlaces);
+        _mover = mover ?? throw new ArgumentNullException(nameof(mover));
+        _guestPlaces = [.. guestPlaces];
+        _adminPlace = adminPlace ?? throw new ArgumentNullException(nameof(adminPlace));
+        _lookPivot = lookPivot ?? throw new ArgumentNullException(nameof(lookPivot));
+        _groupBalanceData = balance ?? _groupBalanceData;
+        _floatingText = floatingText;
+        return this;
+    }
+
+    /// <summary>A group object with its mover, a slot per possible guest, the administrator's place and the turning pivot.</summary>
+    public static GuestsGroup Create(GameScene scene, string name, GuestBalanceData? balance = null, Func<SceneObject, FloatingText>? floatingText = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = scene.CreateObject(name);
+        root.SetActive(false);
+        var mover = root.AddComponent<Mover>().Configure(new MoverData(), isRotateDisabled: true);
+        var places = new Transform[DefaultGuestPlaces.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var slot = root.CreateChild($"Guest place {i}");
+            slot.Transform.LocalPosition = DefaultGuestPlaces[i];
+            places[i] = slot.Transform;
+        }
+
+        var admin = root.CreateChild("Administrator place");
+        admin.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
+        var pivot = root.CreateChild("Look pivot");
+        var text = floatingText?.Invoke(root);
+        var group = root.AddComponent<GuestsGroup>().Configure(mover, places, admin.Transform, pivot.Transform, balance, text);
+        return group;
+    }
+
+    /// <summary>The most guests one group can hold.</summary>
+    public int MaxGuests => _guestPlaces.Length;
+
+    // ---- set-up ----
+
+    public void Init(Action<GuestsGroup> onRelease)
+    {
+        _onRelease = onRelease ?? throw new ArgumentNullException(nameof(onRelease));
+        GetTimeBar();
+    }
+
+    public void SetGuests(IReadOnlyList<Guest> guests)
+    {
+        ArgumentNullException.ThrowIfNull(guests);
+        if (guests.Count > _guestPlaces.Length)
+        {
+            throw new ArgumentException($"A group holds at most {_guestPlaces.Length} guests.", nameof(guests));
+        }
+
+        _guests.Clear();
+        _guests.AddRange(guests);
+        _guestsArrived = 0;
+    }
+
+    public void SetPath(StreetRoute path)
+    {
+        _path = path ?? throw new ArgumentNullException(nameof(path));
+        IsMoveBack = false;
+    }
+
+    public void SetTrafficType(TrafficType type) => TrafficType = type;
+
+    public void SetRestourantController(RestourantController? controller) => _restourantController = controller;
+
+    public void SetSpawnPointToGuests(Vector3 position)
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].SetStartPosition(position);
+        }
+    }
+
+    /// <summary>Places the group (not yet a walking body) where its guests gather.</summary>
+    public void SetCollectionGroupPoint(Vector3 position) => SetStartPosition(position);
+
+    public void SetStartPosition(Vector3 position)
+    {
+        if (Rigidbody is { } body)
+        {
+            body.Position = position;
+        }
+
+        Transform.Position = position;
+    }
+
+    public void SetStartRotation(Vector3 eulerAngles)
+    {
+        var rotation = MathUtil.FromEulerDegrees(eulerAngles);
+        if (Rigidbody is { } body)
+        {
+            body.Rotation = rotation;
+        }
+
+        Transform.Rotation = rotation;
+    }
+
+    public void SetStartRotationForGuests(Vector3 eulerAngles)
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].Transform.Rotation = MathUtil.FromEulerDegrees(eulerAngles);
+        }
+    }
+
+    public void SetCar(IGuestCar? car) => _car = car;
+
+    public void GetTimeBar()
+    {
+        if (_timeBar is null)
+        {
+            OnNeedTimeBar?.Invoke(this);
+        }
+    }
+
+    public void SetTimeBar(NPCTimeBar bar) => _timeBar = bar;
+
+    // ---- movement ----
+
+    /// <summary>Guest i walks to slot i, a short random gap after the one before; the last arrival starts the walk to the door.</summary>
+    public void StartMoveAllGuestsToPointCollection()
+    {
+        _guestsArrived = 0;
+        _isGathering = true;
+        StartCoroutine(Gather());
+    }
+
+    /// <summary>The group walks as one body to the end of its path (the door, for guests).</summary>
+    public void StartMoveToLobby()
+    {
+        var target = PathOrThrow().EndPathPoint.Position;
+        WalkTo(target, ArrivedAtDoor);
+    }
+
+    public void MoveTo(Vector3 position) => WalkTo(position, null);
+
+    public void MoveToEndPath() => WalkTo(PathOrThrow().EndPathPoint.Position, null);
+
+    public void MoveToTable() => WalkTo(_tableStopPoint, null);
+
+    /// <summary>Each guest turns to the angles over <see cref="RotateGroupInLobbySpeed"/>.</summary>
+    public void RotateTo(Vector3 angles)
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].LookToAngle(angles, RotateGroupInLobbySpeed);
+        }
+    }
+
+    /// <summary>
+    /// The group walks to the collection point while its administrator walks to its own point;
+    /// the second of the two arrivals makes the administrator join the group.
+    /// </summary>
+    public void MoveToCollectionPointAfterLobby(Vector3 point, Vector3 adminPoint)
+    {
+        var arrivals = 0;
+        void Arrived()
+        {
+            if (++arrivals == 2)
+            {
+                JoinAdministrator();
+            }
+        }
+
+        WalkTo(point, Arrived);
+        if (_administrator is { } admin)
+        {
+            admin.StopLookAtTween();
+            admin.ChangeMoveStatus(isNotOnWorkSpace: true);
+            admin.WalkTo(adminPoint, Arrived);
+        }
+        else
+        {
+            arrivals++;
+        }
+    }
+
+    /// <summary>Puts every guest on its slot of the group at once.</summary>
+    public void SetAllGuestsToPlaces()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            AttachGuest(_guests[i], i);
+        }
+
+        _guestsArrived = _guests.Count;
+    }
+
+    // ---- service ----
+
+    public void SetTable(TablePlaces table)
+    {
+        _table = table ?? throw new ArgumentNullException(nameof(table));
+        _tableStopPoint = table.GetStopPoint();
+    }
+
+    public TablePlaces? GetTable() => _table;
+
+    public bool IsHasFreeTable() => _table is not null;
+
+    /// <summary>The table forgets the group and frees its seats; the group forgets the table.</summary>
+    public void ClearLinkToTable()
+    {
+        _table?.ClearGuestGroup();
+        _table = null;
+    }
+
+    /// <summary>At the table: the administrator goes back, the group stands at the table's middle, each guest on its seat.</summary>
+    public void SitDown()
+    {
+        ReleaseAdministrator();
+        RemoveBody();
+        Mover.CanceledMove();
+        if (_table is null)
+        {
+            return;
+        }
+
+        Transform.Position = _table.GetMiddleTablePoint();
+        Transform.Rotation = Quaternion.Identity;
+        var places = _table.GetBusyPlaces();
+        for (var i = 0; i < _guests.Count && i < places.Count; i++)
+        {
+            _guests[i].SetOnPlace(places[i]);
+        }
+    }
+
+    /// <summary>The waiter served the order: the bill is fixed, the food shown, and the guests eat.</summary>
+    public void StartEat(Order order)
+    {
+        ArgumentNullException.ThrowIfNull(order);
+        StartEatWithBill(order.GetBill());
+        _table?.ShowEatOnPlaces(order);
+    }
+
+    /// <summary>Eating with the bill of the order before the table's increase.</summary>
+    public void StartEatWithBill(int orderBill)
+    {
+        Bill = _table is { } table ? _groupBalanceData.GetIncreaseBillForTable(orderBill, table.Sector, table.Index) : orderBill;
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].StartEat();
+        }
+
+        OnWaitComplete += OnEatTimeOver;
+        var time = LoadData.Instance.Tutorial().IsStartTutorialCompleted ? _groupBalanceData.EatTime : EatTimeInTutorial;
+        StartWait(time);
+    }
+
+    public void SetAdministrator(Administrator? administrator) => _administrator = administrator;
+
+    /// <summary>An administrator is attached and busy with the group.</summary>
+    public bool IsBusy() => _administrator is { IsBusy: true };
+
+    public void PlayTalkAnimation()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].PlayTalkAnimation();
+        }
+    }
+
+    public void StopTalkAnimation()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].StopTalkAnimation();
+        }
+    }
+
+    public Guest? GetFirstGuestInGroup() => _guests.Count > 0 ? _guests[0] : null;
+
+    public int GetGuestsCount() => _guests.Count;
+
+    public bool IsFromCar() => _car is not null;
+
+    public void BusyWaiter() => IsHaveWaiter = true;
+
+    public void SetCurrentTask(IStaffTask? task) => _currentTask = task;
+
+    public IStaffTask? GetCurrentTask() => _currentTask;
+
+    // ---- timers ----
+
+    /// <summary>The bar fills over the seconds, then <see cref="OnWaitComplete"/> is raised and the bar hidden.</summary>
+    public void StartWait(float seconds, bool dontShow = false)
+    {
+        GetTimeBar();
+        if (!dontShow)
+        {
+            _timeBar?.OnVisible();
+        }
+
+        _waitTween?.Kill();
+        _waitTween = Tween.Float(0f, 1f, seconds, _onWaitTick).SetEase(Ease.Linear).SetOwner(this).OnComplete(_onWaitDone);
+    }
+
+    /// <summary>Stops a running wait and forgets everyone waiting for it.</summary>
+    public void StopWait()
+    {
+        if (_waitTween is null)
+        {
+            return;
+        }
+
+        OnWaitComplete = null;
+        _waitTween.Kill();
+        _waitTween = null;
+        _timeBar?.Hide();
+    }
+
+    // ---- leaving ----
+
+    /// <summary>The group leaves: on foot to where it came from, or to its car. A leaving group ignores this.</summary>
+    public void TryMoveBack()
+    {
+        if (IsMoveBack)
+        {
+            return;
+        }
+
+        OnNeedExitFromHall?.Invoke(this);
+        ReleaseAdministrator();
+        IsMoveBack = true;
+        if (_car is { } car)
+        {
+            WalkTo(car.ExitPoint, BoardCar);
+        }
+        else
+        {
+            WalkTo(PathOrThrow().SpawnPoint.Position, ReturnToPool);
+        }
+
+        OnMoveBack?.Invoke(this);
+    }
+
+    /// <summary>Ends the use of the group: everything reset, its guests back in their pool, the group in its own.</summary>
+    public void ReturnToPool()
+    {
+        RemoveBody();
+        _mover?.CanceledMove();
+        StopAllCoroutines();
+        StopWait();
+        _arrival = null;
+        _isGathering = false;
+        IsEatCompleted = false;
+        IsMoveBack = false;
+        IsHaveWaiter = false;
+        _car = null;
+        OnMoveComplete = null;
+        OnWaitComplete = null;
+        _currentTask = null;
+        _table = null;
+        _administrator = null;
+        Bill = 0;
+        if (GameObject.Parent is not null)
+        {
+            var position = Transform.Position;
+            GameObject.SetParent(null);
+            Transform.Position = position;
+        }
+
+        _timeBar?.OnRelease();
+        _timeBar = null;
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            var guest = _guests[i];
+            guest.OnMoveComplete -= _onGuestGathered;
+            guest.OnMoveComplete -= _onGuestPassed;
+            guest.ResetAnimationSpeed();
+            guest.ReturnToPool();
+        }
+
+        _guests.Clear();
+        _guestsArrived = 0;
+        var release = _onRelease;
+        _onRelease = null;
+        release?.Invoke(this);
+    }
+
+    // ---- tutorial ----
+
+    /// <summary>A restored tutorial step puts the group in the lobby at once, its guests on their slots.</summary>
+    public void AddGroupInLobbyForTutorialLoad() => SetAllGuestsToPlaces();
+
+    public void SetGuestInPositionOnGroupForTutorial() => SetAllGuestsToPlaces();
+
+    public void LoadSitDownForTutorial()
+    {
+        SetAllGuestsToPlaces();
+        SitDown();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_mover is null)
+        {
+            return;
+        }
+
+        _mover.OnStartMove += _onMoverStart;
+        _mover.OnWaitMove += _onMoverWait;
+        _mover.OnContinueMove += _onMoverContinue;
+        _mover.OnCompleteMove += _onMoverComplete;
+        _mover.OnRotate += _onMoverRotate;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_mover is null)
+        {
+            return;
+        }
+
+        _mover.OnStartMove -= _onMoverStart;
+        _mover.OnWaitMove -= _onMoverWait;
+        _mover.OnContinueMove -= _onMoverContinue;
+        _mover.OnCompleteMove -= _onMoverComplete;
+        _mover.OnRotate -= _onMoverRotate;
+    }
+
+    protected override void OnBecameVisible() => _timeBar?.OnVisible();
+
+    protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
+
+    private StreetRoute PathOrThrow() => _path ?? throw new InvalidOperationException($"'{GameObject.Name}' has no path.");
+
+    // Walking as one body needs a physics body, so trigger volumes see the group.
+    private void WalkTo(Vector3 target, Action? arrival)
+    {
+        if (Rigidbody is null)
+        {
+            _rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+            _rb.IsKinematic = true;
+            _rb.UseGravity = false;
+            _rb.Interpolate = true;
+            _rb.ContinuousDynamic = true;
+            _rb.Position = Transform.Position;
+            _rb.Rotation = Transform.Rotation;
+        }
+
+        _arrival = arrival;
+        Mover.MoveTo(target);
+    }
+
+    private void RemoveBody()
+    {
+        _rb?.Remove();
+        _rb = null;
+    }
+
+    private IEnumerator Gather()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            var guest = _guests[i];
+            guest.OnMoveComplete += _onGuestGathered;
+            guest.MoveTo(_guestPlaces[i].Position);
+            if (i < _guests.Count - 1)
+            {
+                yield return new WaitForSeconds(GameRandom.Range(MinTimeToStartMove, MaxTimeToStartMove));
+            }
+        }
+    }
+
+    // Slots are taken in order of arrival, whoever arrives.
+    private void OnGuestGathered(NPC npc)
+    {
+        var guest = (Guest)npc;
+        guest.OnMoveComplete -= _onGuestGathered;
+        if (!_isGathering)
+        {
+            return;
+        }
+
+        AttachGuest(guest, _guestsArrived);
+        _guestsArrived++;
+        if (_guestsArrived == _guests.Count)
+        {
+            _isGathering = false;
+            if (TrafficType == TrafficType.Real)
+            {
+                StartMoveToLobby();
+            }
+        }
+    }
+
+    private void AttachGuest(Guest guest, int slot)
+    {
+        guest.Mover.CanceledMove();
+        guest.ClearRigidbody();
+        guest.GameObject.SetParent(GameObject);
+        guest.Transform.LocalPosition = _guestPlaces[slot].LocalPosition;
+        guest.Transform.LocalRotation = Quaternion.Identity;
+    }
+
+    /// <summary>Passers-by: the group waits at the end of the path while each guest walks there.</summary>
+    public void StartPassBy()
+    {
+        var end = PathOrThrow().EndPathPoint.Position;
+        SetStartPosition(end);
+        StartCoroutine(PassBy(end));
+    }
+
+    private IEnumerator PassBy(Vector3 end)
+    {
+        _guestsArrived = 0;
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            var guest = _guests[i];
+            guest.OnMoveComplete += _onGuestPassed;
+            guest.MoveTo(end);
+            if (i < _guests.Count - 1)
+            {
+                yield return new WaitForSeconds(GameRandom.Range(MinTimeToStartMove, MaxTimeToStartMove));
+            }
+        }
+    }
+
+    private void OnGuestPassed(NPC npc)
+    {
+        npc.OnMoveComplete -= _onGuestPassed;
+        if (++_guestsArrived == _guests.Count)
+        {
+            ReturnToPool();
+        }
+    }
+
+    private void ArrivedAtDoor()
+    {
+        if (_restourantController is { } controller)
+        {
+            controller.AddGroup(this);
+        }
+        else
+        {
+            TryMoveBack();
+        }
+    }
+
+    private void JoinAdministrator()
+    {
+        if (_administrator is not { } admin || _adminPlace is null)
+        {
+            return;
+        }
+
+        admin.Mover.CanceledMove();
+        admin.ClearRigidbody();
+        admin.GameObject.SetParent(GameObject);
+        admin.Transform.LocalPosition = _adminPlace.LocalPosition;
+        admin.Transform.LocalRotation = Quaternion.Identity;
+        admin.StartMoveAnimation();
+        admin.IsCanRotateInGroup = true;
+        OnAdminJoinToGroup?.Invoke();
+    }
+
+    private void ReleaseAdministrator()
+    {
+        if (_administrator is not { } admin)
+        {
+            return;
+        }
+
+        admin.WaypointCountInGroup = 0;
+        admin.IsCanRotateInGroup = false;
+        if (admin.GameObject.Parent is not null)
+        {
+            var position = admin.Transform.Position;
+            var rotation = admin.Transform.Rotation;
+            admin.GameObject.SetParent(null);
+            admin.Transform.Position = position;
+            admin.Transform.Rotation = rotation;
+        }
+
+        admin.GoToWorkPlace();
+        _administrator = null;
+    }
+
+    private void BoardCar()
+    {
+        RemoveBody();
+        DependencyLinker.SmokeCloudPoolLink?.Spawn(new Vector3(Transform.Position.X, SmokeHeight, Transform.Position.Z));
+        _car?.SitDownGroupInCar(this);
+    }
+
+    private void OnEatTimeOver(GuestsGroup group)
+    {
+        OnWaitComplete -= OnEatTimeOver;
+        if (_table is { } table)
+        {
+            OnEatComplete?.Invoke(table);
+        }
+
+        IsEatCompleted = true;
+        var bill = Bill;
+        if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
+        {
+            bill *= 2;
+        }
+
+        Velmora.Resources.IncreaseMoney(bill);
+        _floatingText?.Show("+" + bill.ToString(CultureInfo.InvariantCulture), _groupBalanceData.AfterEatWaitTime - FloatingTextTimeOffset);
+        StartCoroutine(AfterEat());
+    }
+
+    private IEnumerator AfterEat()
+    {
+        yield return new WaitForSeconds(_groupBalanceData.AfterEatWaitTime);
+        if (_table is { } table)
+        {
+            SetStartPosition(table.GetStopPoint());
+        }
+
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].Transform.LocalPosition = _guestPlaces[i].LocalPosition;
+            _guests[i].Transform.LocalRotation = Quaternion.Identity;
+        }
+
+        TryMoveBack();
+        IsHaveWaiter = false;
+    }
+
+    private void WaitDone()
+    {
+        var finished = _waitTween;
+        OnWaitComplete?.Invoke(this);
+
+        // A listener that started the next wait keeps its bar on screen.
+        if (_waitTween == finished)
+        {
+            _waitTween = null;
+            _timeBar?.Hide();
+        }
+    }
+
+    private void OnMoverStart()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            var guest = _guests[i];
+            if (guest.GameObject.Parent != GameObject)
+            {
+                continue;
+            }
+
+            if (!guest.IsWalkSpeedSet)
+            {
+                guest.SetAnimationSpeed(Mover.MaxSpeed);
+            }
+
+            guest.StartMoveAnimation();
+        }
+    }
+
+    private void OnMoverWait()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].SetIdleAnimation();
+        }
+    }
+
+    private void OnMoverContinue()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].StartMoveAnimation();
+        }
+    }
+
+    private void OnMoverComplete()
+    {
+        // Taken first: a listener may start the next walk, whose arrival is its own.
+        var arrival = _arrival;
+        _arrival = null;
+        OnMoveComplete?.Invoke(this);
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].StopLookToAngle();
+            _guests[i].EndMoveAnimation();
+        }
+
+        _administrator?.StopLookAtTween();
+        arrival?.Invoke();
+    }
+
+    private void OnMoverRotate(Vector3 position, float duration)
+    {
+        if (_lookPivot is null)
+        {
+            return;
+        }
+
+        var from = _lookPivot.Position;
+        var flat = new Vector3(position.X - from.X, 0f, position.Z - from.Z);
+        if (flat.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        var yaw = MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg;
+        var angles = new Vector3(0f, yaw, 0f);
+        _lookPivot.Rotation = MathUtil.FromEulerDegrees(angles);
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].LookToAngle(angles, duration);
+        }
+
+        if (_administrator is { IsCanRotateInGroup: true } admin)
+        {
+            admin.WaypointCountInGroup++;
+            if (admin.WaypointCountInGroup >= 3)
+            {
+                admin.LookAtTween(position, duration);
+            }
+        }
+    }
+}

@@ -1,0 +1,315 @@
+using System.Numerics;
+using Velmora.Layout;
+using Velmora.Movement;
+using Velmora.Platform.Scene;
+using Velmora.State;
+
+namespace Velmora.Service;
+
+/// <summary>
+/// The lobby: a queue of at most three groups, the hired administrators, and the groups that
+/// finished their talk and head for the collection point.
+/// </summary>
+public sealed class LobbyController : Component
+{
+    public const int MaxCountInQueue = 3;
+
+    // The guests face the desks while they queue and talk.
+    public static readonly Vector3 FaceDesksAngles = new(0f, 179.9f, 0f);
+
+    private readonly List<GuestsGroup> _queue = [];
+    private readonly List<Administrator> _administrators = [];
+    private readonly List<GuestsGroup> _toCollectionPoint = [];
+    private readonly Action<NPC, StaffType> _onSpawnStaff;
+    private readonly Action<NPC, StaffType> _onFireStaff;
+    private readonly Action _onAdminJoin;
+    private readonly Action _onQueueChanged;
+    private readonly Action<GuestsGroup> _onTalkEnd;
+    private readonly Action<GuestsGroup> _onHeadArrived;
+    private readonly Action<GuestsGroup> _onTutorialArrived;
+    private GuestBalanceData _guestBalanceData = new();
+    private AdministratorBalanceData _administratorBalanceData = new();
+    private Transform[] _positionsInQueue = [];
+    private Transform? _collectionPoint;
+    private Transform? _adminPlacePoint;
+    private Transform[] _startPoints = [];
+
+    public LobbyController()
+    {
+        _onSpawnStaff = OnSpawnStaff;
+        _onFireStaff = OnFireStaff;
+        _onAdminJoin = OnAdminJoin;
+        _onQueueChanged = MoveQueue;
+        _onTalkEnd = OnTalkEnd;
+        _onHeadArrived = OnHeadArrived;
+        _onTutorialArrived = OnTutorialArrived;
+    }
+
+    /// <summary>The halls are to lead the group to its table.</summary>
+    public static event Action<GuestsGroup>? OnNeedMoveGroupInRestourant;
+
+    /// <summary>The halls are to give the group a table.</summary>
+    public static event Action<GuestsGroup>? OnTrySetTableToGroup;
+
+    public static event Action? OnGroupMoveToTutorialPoint;
+
+    public static event Action? OnTalkWithAdmininstratorComplete;
+
+    /// <summary>Queued groups, head first.</summary>
+    public IReadOnlyList<GuestsGroup> Queue => _queue;
+
+    /// <summary>Hired administrators, in hire order.</summary>
+    public IReadOnlyList<Administrator> Administrators => _administrators;
+
+    public IReadOnlyList<GuestsGroup> GroupsToCollectionPoint => _toCollectionPoint;
+
+    protected override bool WantsFrames => false;
+
+    /// <summary>Set before the object is activated.</summary>
+    public LobbyController Configure(
+        IReadOnlyList<Transform> positionsInQueue,
+        Transform collectionPoint,
+        Transform adminPlacePoint,
+        IReadOnlyList<Transform> startPoints,
+        GuestBalanceData? guestBalanceData = null,
+        AdministratorBalanceData? administratorBalanceData = null)
+    {
+        ArgumentNullException.ThrowIfNull(positionsInQueue);
+        ArgumentNullException.ThrowIfNull(startPoints);
+        if (positionsInQueue.Count < MaxCountInQueue)
+        {
+            throw new ArgumentException($"The lobby needs {MaxCountInQueue} queue positions.", nameof(positionsInQueue));
+        }
+
+        _positionsInQueue = [.. positionsInQueue];
+        _collectionPoint = collectionPoint ?? throw new ArgumentNullException(nameof(collectionPoint));
+        _adminPlacePoint = adminPlacePoint ?? throw new ArgumentNullException(nameof(adminPlacePoint));
+        _startPoints = [.. startPoints];
+        _guestBalanceData = guestBalanceData ?? _guestBalanceData;
+        _administratorBalanceData = administratorBalanceData ?? _administratorBalanceData;
+        return this;
+    }
+
+    /// <summary>The group joins the end of the queue and walks to its place there.</summary>
+    public void AddGroupToQueue(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        _queue.Add(group);
+        var index = _queue.Count - 1;
+        if (_queue.Count == 1)
+        {
+            SubscribeHeadArrival(group);
+        }
+
+        group.MoveTo(_positionsInQueue[Math.Min(index, _positionsInQueue.Length - 1)].Position);
+    }
+
+    /// <summary>A restored tutorial step: the group stands at the head at once.</summary>
+    public void AddGroupOnTutorialLoad(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        _queue.Add(group);
+        var index = Math.Min(_queue.Count - 1, _positionsInQueue.Length - 1);
+        group.SetStartPosition(_positionsInQueue[index].Position);
+        group.AddGroupInLobbyForTutorialLoad();
+        group.RotateTo(FaceDesksAngles);
+    }
+
+    public bool IsFullQueue() => _queue.Count == MaxCountInQueue;
+
+    public bool IsEmptyQueue() => _queue.Count == 0;
+
+    public void TalkWithAdministratorForTutorial(GuestsGroup group) => StartTalk(group);
+
+    /// <summary>The first administrator, busy now, goes with the group.</summary>
+    public void SetFreeAdministratorForTutorial(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (_administrators.Count == 0)
+        {
+            return;
+        }
+
+        var admin = _administrators[0];
+        admin.IsBusy = true;
+        group.SetAdministrator(admin);
+    }
+
+    public void GoToCollectPointForTutorial(GuestsGroup group) => SendToCollectionPoint(group);
+
+    protected override void OnEnable()
+    {
+        Room.OnSpawnStaff += _onSpawnStaff;
+        Room.OnFireStaff += _onFireStaff;
+        GuestsGroup.OnAdminJoinToGroup += _onAdminJoin;
+        Administrator.OnSetWorkPlace += _onQueueChanged;
+        HallsController.OnGroupLeaveHall += _onQueueChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        Room.OnSpawnStaff -= _onSpawnStaff;
+        Room.OnFireStaff -= _onFireStaff;
+        GuestsGroup.OnAdminJoinToGroup -= _onAdminJoin;
+        Administrator.OnSetWorkPlace -= _onQueueChanged;
+        HallsController.OnGroupLeaveHall -= _onQueueChanged;
+    }
+
+    private void OnSpawnStaff(NPC npc, StaffType type)
+    {
+        if (type != StaffType.Administrator || npc is not Administrator admin)
+        {
+            return;
+        }
+
+        _administrators.Add(admin);
+        var n = _administrators.Count;
+        if (n - 1 < _startPoints.Length)
+        {
+            admin.SetStartPoint(_startPoints[n - 1].Position);
+        }
+
+        // Hired by day (or brought in at start after the call to work), it walks to its desk.
+        if (!Room.IsStaffAtHome())
+        {
+            admin.GoToWork();
+        }
+    }
+
+    private void OnFireStaff(NPC npc, StaffType type)
+    {
+        if (type == StaffType.Administrator && npc is Administrator admin)
+        {
+            _administrators.Remove(admin);
+        }
+    }
+
+    private void SubscribeHeadArrival(GuestsGroup group)
+    {
+        group.OnMoveComplete -= _onHeadArrived;
+        group.OnMoveComplete -= _onTutorialArrived;
+        group.OnMoveComplete += LoadData.Instance.Tutorial().IsStartTutorialCompleted ? _onHeadArrived : _onTutorialArrived;
+    }
+
+    private void OnHeadArrived(GuestsGroup group)
+    {
+        group.OnMoveComplete -= _onHeadArrived;
+        group.RotateTo(FaceDesksAngles);
+        HeadRule(group);
+    }
+
+    private void OnTutorialArrived(GuestsGroup group)
+    {
+        group.OnMoveComplete -= _onTutorialArrived;
+        group.RotateTo(FaceDesksAngles);
+        OnGroupMoveToTutorialPoint?.Invoke();
+    }
+
+    private void HeadRule(GuestsGroup group)
+    {
+        OnTrySetTableToGroup?.Invoke(group);
+        var free = FirstFreeAdministrator();
+        if (!group.IsHasFreeTable() && free is not null)
+        {
+            _queue.Remove(group);
+            group.TryMoveBack();
+            MoveQueue();
+            return;
+        }
+
+        if (free is null)
+        {
+            return;
+        }
+
+        free.IsBusy = true;
+        group.SetAdministrator(free);
+        StartTalk(group);
+    }
+
+    private void StartTalk(GuestsGroup group)
+    {
+        group.OnWaitComplete += _onTalkEnd;
+        group.Administrator?.PlayTalkAnimation();
+        group.PlayTalkAnimation();
+        group.RotateTo(FaceDesksAngles);
+        group.StartWait(_administratorBalanceData.GetReductionTimeForLobby(_guestBalanceData.WaitOnLobbyQueueTime));
+    }
+
+    private void OnTalkEnd(GuestsGroup group)
+    {
+        group.OnWaitComplete -= _onTalkEnd;
+        OnTalkWithAdmininstratorComplete?.Invoke();
+        _toCollectionPoint.Add(group);
+        _queue.Remove(group);
+        group.Administrator?.StopTalkAnimation();
+        group.StopTalkAnimation();
+        if (LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            SendToCollectionPoint(group);
+        }
+
+        MoveQueue();
+    }
+
+    private void SendToCollectionPoint(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var point = _collectionPoint ?? throw new InvalidOperationException("The lobby is not configured.");
+        group.MoveToCollectionPointAfterLobby(point.Position, _adminPlacePoint!.Position);
+    }
+
+    // The earliest group whose talk ended goes on, whichever group's administrator joined.
+    private void OnAdminJoin()
+    {
+        if (_toCollectionPoint.Count == 0)
+        {
+            return;
+        }
+
+        var group = _toCollectionPoint[0];
+        _toCollectionPoint.RemoveAt(0);
+        OnNeedMoveGroupInRestourant?.Invoke(group);
+    }
+
+    private void MoveQueue()
+    {
+        var i = 0;
+        for (var k = 0; k < _queue.Count; k++)
+        {
+            var group = _queue[k];
+            if (group.IsBusy())
+            {
+                return;
+            }
+
+            if (_queue.Count > 2)
+            {
+                HeadRule(group);
+                return;
+            }
+
+            if (i == 0)
+            {
+                group.OnMoveComplete -= _onHeadArrived;
+                group.OnMoveComplete += _onHeadArrived;
+            }
+
+            group.MoveTo(_positionsInQueue[i].Position);
+            i++;
+        }
+    }
+
+    private Administrator? FirstFreeAdministrator()
+    {
+        for (var i = 0; i < _administrators.Count; i++)
+        {
+            if (!_administrators[i].IsBusy)
+            {
+                return _administrators[i];
+            }
+        }
+
+        return null;
+    }
+}

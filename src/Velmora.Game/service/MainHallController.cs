@@ -1,0 +1,5 @@
+namespace Velmora.Service;
+
+public sealed class MainHallController : BaseHallController
+{
+}

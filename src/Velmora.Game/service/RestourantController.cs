@@ -1,0 +1,364 @@
+using System.Numerics;
+using Velmora.Layout;
+using Velmora.Platform.Scene;
+using Velmora.State;
+
+namespace Velmora.Service;
+
+/// <summary>
+/// Runs the working day and wires the service together: sends the staff home and back, lets
+/// groups in or turns them away at the door, counts the days and turns the halls' calls into
+/// staff tasks.
+/// </summary>
+/// <remarks>
+/// Once the bar is bought the restaurant works from 8:00 through the night until 5:59: the bar
+/// keeps serving after the halls' usual closing, the staff leave at 6:00 when everybody is idle
+/// and are back at 7:00. Without the bar it works 8:00–20:59.
+/// </remarks>
+public sealed class RestourantController : Component, IWorkingDayState
+{
+    public const int GoToWorkHour = 7;
+    public const int OpenHour = 8;
+    public const int ClosedHour = 21;
+    public const int BarClosedHour = 6;
+
+    private readonly List<GuestsGroup> _groups = [];
+    private readonly List<TablePlaces> _tablesToClear = [];
+    private readonly Action<FakeTime> _onChangeTime;
+    private readonly Action<int> _onChangeHour;
+    private readonly Action _onSetOpenTime;
+    private readonly Action<GuestsGroup> _onNeedMoveGroup;
+    private readonly Action<GuestsGroup> _onCallWaiter;
+    private readonly Action<TablePlaces> _onEatComplete;
+    private readonly Action<GuestsGroup> _onMoveBack;
+    private readonly Action _onCompleteWash;
+    private readonly Action _onDishwasherHired;
+    private LobbyController? _lobby;
+    private HallsController? _halls;
+    private Transform? _homePoint;
+    private IWaitersService? _waiters;
+    private IDishwashersService? _dishwashers;
+    private IDishwashersService? _subscribedDishwashers;
+    private int _currentHour;
+    private bool _isSkipNight;
+    private Func<bool>? _previousClockAtHome;
+    private Func<bool>? _previousRoomAtHome;
+    private Func<bool>? _previousLightsWork;
+
+    public RestourantController()
+    {
+        _onChangeTime = time => OnTime(time.Hour);
+        _onChangeHour = OnHour;
+        _onSetOpenTime = OnSunrise;
+        _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
+        _onCallWaiter = OnCallWaiter;
+        _onEatComplete = OnEatComplete;
+        _onMoveBack = group => _groups.Remove(group);
+        _onCompleteWash = OnCompleteWash;
+        _onDishwasherHired = OnDishwasherHired;
+    }
+
+    /// <summary>The staff are sent home; the position is their home point.</summary>
+    public static event Action<Vector3>? OnGoHome;
+
+    /// <summary>The staff walk to their work places.</summary>
+    public static event Action? OnGoWork;
+
+    /// <summary>The staff are put at their work places at once (after a skipped night).</summary>
+    public static event Action? OnSetWorkPositions;
+
+    event Action<Vector3>? IWorkingDayState.OnGoHome
+    {
+        add => OnGoHome += value;
+        remove => OnGoHome -= value;
+    }
+
+    /// <summary>The number of the current working day.</summary>
+    public int CurrentOpenDays { get; private set; } = 1;
+
+    /// <summary>The staff are at home or on their way there; the clock runs faster then.</summary>
+    public bool IsStaffGoHome { get; private set; } = true;
+
+    public int CurrentHour => _currentHour;
+
+    /// <summary>Groups let in, from the door until they leave.</summary>
+    public IReadOnlyList<GuestsGroup> Groups => _groups;
+
+    /// <summary>Eaten tables waiting for a dishwasher before a clearing task can be queued.</summary>
+    public IReadOnlyList<TablePlaces> TablesToClear => _tablesToClear;
+
+    public LobbyController Lobby => _lobby ?? throw new InvalidOperationException("The restaurant controller is not configured.");
+
+    public HallsController Halls => _halls ?? throw new InvalidOperationException("The restaurant controller is not configured.");
+
+    protected override bool WantsFrames => false;
+
+    /// <summary>Set before the object is activated.</summary>
+    public RestourantController Configure(LobbyController lobby, HallsController halls, Transform homePoint)
+    {
+        _lobby = lobby ?? throw new ArgumentNullException(nameof(lobby));
+        _halls = halls ?? throw new ArgumentNullException(nameof(halls));
+        _homePoint = homePoint ?? throw new ArgumentNullException(nameof(homePoint));
+        return this;
+    }
+
+    /// <summary>The waiters and the washing area, when the scene has them.</summary>
+    public void SetStaffServices(IWaitersService? waiters, IDishwashersService? dishwashers)
+    {
+        _waiters = waiters;
+        if (_subscribedDishwashers is not null)
+        {
+            _subscribedDishwashers.OnHire -= _onDishwasherHired;
+            _subscribedDishwashers.OnCompleteWash -= _onCompleteWash;
+            _subscribedDishwashers = null;
+        }
+
+        _dishwashers = dishwashers;
+        if (IsActiveAndEnabled)
+        {
+            SubscribeDishwashers();
+        }
+    }
+
+    // ---- queries ----
+
+    /// <summary>Without the bar 8:00–20:59; with the bar 8:00 through the night until 5:59.</summary>
+    public bool IsRestourantWork() => IsWorkingHour(_currentHour, IsBarOpen());
+
+    public static bool IsWorkingHour(int hour, bool isBarOpen) =>
+        isBarOpen ? hour >= OpenHour || hour < BarClosedHour : hour is >= OpenHour and < ClosedHour;
+
+    public bool IsBarOpen() => Halls.IsBarOpen();
+
+    public bool IsCanSpawnMoreTwoGuests() => Halls.IsCanSpawnMoreTwoGuests();
+
+    public bool IsAllTablesFree() => Halls.IsAllTablesFree();
+
+    /// <summary>No waiter is busy (true while the scene has no waiters).</summary>
+    public bool IsAllWaitersFree() => _waiters?.IsAllWaitersFree() ?? true;
+
+    /// <summary>No dishwasher is busy (true while the scene has no washing area).</summary>
+    public bool IsAllDishWashersFree() => _dishwashers?.IsAllDishWashersFree() ?? true;
+
+    // ---- groups ----
+
+    /// <summary>A group at the door: let in to the lobby, or turned away.</summary>
+    public void AddGroup(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (LoadData.Instance.Tutorial().IsStartTutorialCompleted
+            && (!IsRestourantWork()
+                || RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), StaffType.Administrator) == 0
+                || Lobby.IsFullQueue()))
+        {
+            group.TryMoveBack();
+            return;
+        }
+
+        Lobby.AddGroupToQueue(group);
+        _groups.Add(group);
+    }
+
+    public void AddGroupInLobbyOnTutorialLoad(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        Lobby.AddGroupOnTutorialLoad(group);
+        _groups.Add(group);
+    }
+
+    /// <summary>Queues a clearing task for the eaten table, or remembers it until it can be queued.</summary>
+    public void SetNewClearTaskToWaiter(TablePlaces table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        if (_waiters is { } waiters && RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), StaffType.Dishwasher) > 0)
+        {
+            waiters.AddTask(waiters.CreateClearTableTask(table));
+        }
+        else if (!_tablesToClear.Contains(table))
+        {
+            _tablesToClear.Add(table);
+        }
+    }
+
+    // ---- tutorial forwards ----
+
+    public void SetTableToGroupForTutorial(GuestsGroup group) => Halls.SetTableForTutorial(group);
+
+    public void LoadSitDownForTutorial(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        group.LoadSitDownForTutorial();
+        Halls.LoadSitDownForTutorial(group);
+    }
+
+    public TablePlaces? GetBusyTableForTutorial() => Halls.GetBusyTable();
+
+    public void TalkWithAdministrator(GuestsGroup group) => Lobby.TalkWithAdministratorForTutorial(group);
+
+    public void SetFreeAdministratorForTutorial(GuestsGroup group) => Lobby.SetFreeAdministratorForTutorial(group);
+
+    public void GoInRestourantForTable(GuestsGroup group) => Lobby.GoToCollectPointForTutorial(group);
+
+    // ---- life cycle ----
+
+    protected override void Awake()
+    {
+        var record = RestourantUtility.CurrentRecord();
+        CurrentOpenDays = record is { OpenDays: > 0 } ? record.OpenDays : 1;
+    }
+
+    protected override void OnEnable()
+    {
+        GameTime.OnChangeTime += _onChangeTime;
+        GameTime.OnChangeHour += _onChangeHour;
+        GameTime.OnSetOpenTime += _onSetOpenTime;
+        LobbyController.OnNeedMoveGroupInRestourant += _onNeedMoveGroup;
+        BaseHallController.OnCallWaiter += _onCallWaiter;
+        GuestsGroup.OnEatComplete += _onEatComplete;
+        GuestsGroup.OnMoveBack += _onMoveBack;
+        SubscribeDishwashers();
+
+        _previousClockAtHome = GameTime.IsStaffAtHome;
+        _previousRoomAtHome = Room.IsStaffAtHome;
+        _previousLightsWork = LightSwitcher.IsRestourantWork;
+        GameTime.IsStaffAtHome = () => IsStaffGoHome;
+        Room.IsStaffAtHome = () => IsStaffGoHome;
+        LightSwitcher.IsRestourantWork = IsRestourantWork;
+    }
+
+    protected override void OnDisable()
+    {
+        GameTime.OnChangeTime -= _onChangeTime;
+        GameTime.OnChangeHour -= _onChangeHour;
+        GameTime.OnSetOpenTime -= _onSetOpenTime;
+        LobbyController.OnNeedMoveGroupInRestourant -= _onNeedMoveGroup;
+        BaseHallController.OnCallWaiter -= _onCallWaiter;
+        GuestsGroup.OnEatComplete -= _onEatComplete;
+        GuestsGroup.OnMoveBack -= _onMoveBack;
+        if (_subscribedDishwashers is not null)
+        {
+            _subscribedDishwashers.OnHire -= _onDishwasherHired;
+            _subscribedDishwashers.OnCompleteWash -= _onCompleteWash;
+            _subscribedDishwashers = null;
+        }
+
+        GameTime.IsStaffAtHome = _previousClockAtHome ?? (static () => false);
+        Room.IsStaffAtHome = _previousRoomAtHome ?? (static () => false);
+        LightSwitcher.IsRestourantWork = _previousLightsWork ?? (static () => false);
+    }
+
+    private void SubscribeDishwashers()
+    {
+        if (_dishwashers is null || _subscribedDishwashers is not null)
+        {
+            return;
+        }
+
+        _dishwashers.OnHire += _onDishwasherHired;
+        _dishwashers.OnCompleteWash += _onCompleteWash;
+        _subscribedDishwashers = _dishwashers;
+    }
+
+    // On every clock notification: closing (with or without the bar) and coming back to work.
+    private void OnTime(int hour)
+    {
+        _currentHour = hour;
+        var isBarOpen = IsBarOpen();
+        if (!IsStaffGoHome && IsEverybodyIdle()
+            && ((hour == ClosedHour && !isBarOpen) || (hour == BarClosedHour && isBarOpen)))
+        {
+            SendStaffHome();
+            return;
+        }
+
+        if (hour is >= GoToWorkHour and < ClosedHour && IsStaffGoHome)
+        {
+            IsStaffGoHome = false;
+            if (_isSkipNight)
+            {
+                _isSkipNight = false;
+            }
+            else
+            {
+                OnGoWork?.Invoke();
+            }
+        }
+    }
+
+    private void OnHour(int hour)
+    {
+        if (hour != ClosedHour)
+        {
+            return;
+        }
+
+        CurrentOpenDays++;
+        var record = RestourantUtility.CurrentRecord();
+        if (record is not null)
+        {
+            record.OpenDays = CurrentOpenDays;
+            SaveData.Instance.Restaurant(record, LoadData.Instance.RestaurantId());
+        }
+    }
+
+    private void OnSunrise()
+    {
+        IsStaffGoHome = false;
+        _isSkipNight = true;
+        OnSetWorkPositions?.Invoke();
+    }
+
+    private bool IsEverybodyIdle() => IsAllTablesFree() && IsAllWaitersFree() && IsAllDishWashersFree();
+
+    private void SendStaffHome()
+    {
+        IsStaffGoHome = true;
+        _isSkipNight = false;
+        OnGoHome?.Invoke(_homePoint?.Position ?? Vector3.Zero);
+    }
+
+    private void OnCompleteWash()
+    {
+        if (!IsRestourantWork() && IsEverybodyIdle() && !IsStaffGoHome)
+        {
+            SendStaffHome();
+        }
+    }
+
+    private void OnCallWaiter(GuestsGroup group)
+    {
+        if (_waiters is not { } waiters || group.GetTable() is not { } table)
+        {
+            return;
+        }
+
+        var task = waiters.CreateComeWaiterForGuestsTask(group, table);
+        group.SetCurrentTask(task);
+        waiters.AddTask(task);
+    }
+
+    private void OnEatComplete(TablePlaces table)
+    {
+        if (!LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            return;
+        }
+
+        SetNewClearTaskToWaiter(table);
+    }
+
+    private void OnDishwasherHired()
+    {
+        if (_waiters is not { } waiters)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _tablesToClear.Count; i++)
+        {
+            waiters.AddTask(waiters.CreateClearTableTask(_tablesToClear[i]));
+        }
+
+        _tablesToClear.Clear();
+    }
+}

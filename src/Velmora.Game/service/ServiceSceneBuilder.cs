@@ -1,0 +1,98 @@
+using Velmora.Content;
+using Velmora.Movement;
+using Velmora.Platform.Scene;
+using Velmora.Scene;
+
+namespace Velmora.Service;
+
+/// <summary>Builds the service of the game scene: the halls, the lobby, the restaurant controller and the guests' pools.</summary>
+public static class ServiceSceneBuilder
+{
+    /// <summary>The staff bodies the rooms pool: administrators are lobby staff, the others plain bodies of their look.</summary>
+    public static Func<StaffType, NPC> StaffBodies(GameScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var plain = Velmora.Scene.StaffBodies.Plain(scene);
+        return type => type == StaffType.Administrator
+            ? PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc
+            : plain(type);
+    }
+
+    /// <summary>Builds the service over the built restaurant; <paramref name="labelsRoot"/> is the canvas of the world labels.</summary>
+    public static RestourantController Build(GameScene scene, RestaurantScene restaurant, GameContent content, SceneObject? labelsRoot = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(restaurant);
+        ArgumentNullException.ThrowIfNull(content);
+        labelsRoot ??= scene.FindObject("WorldLabels");
+        var guestBalance = new GuestBalanceData();
+
+        var hallsObject = scene.CreateObject("Halls");
+        hallsObject.SetActive(false);
+        var main = Hall<MainHallController>(hallsObject, restaurant, SectorType.MainEat, guestBalance);
+        var bar = Hall<BarHallController>(hallsObject, restaurant, SectorType.Bar, guestBalance);
+        var terrace = Hall<TerraceHallController>(hallsObject, restaurant, SectorType.Terrace, guestBalance);
+        var vip = Hall<VipHallController>(hallsObject, restaurant, SectorType.VipHall, guestBalance);
+        var halls = hallsObject.AddComponent<HallsController>().Configure(main, bar, terrace, vip);
+
+        var lobbyLayout = restaurant.Lobby;
+        var lobbyObject = scene.CreateObject("Lobby");
+        lobbyObject.SetActive(false);
+        var lobby = lobbyObject.AddComponent<LobbyController>().Configure(
+            lobbyLayout.PositionsInQueue,
+            lobbyLayout.CollectionPoint,
+            lobbyLayout.AdminPlacePoint,
+            lobbyLayout.StartPoints,
+            guestBalance,
+            new AdministratorBalanceData());
+
+        var controllerObject = scene.CreateObject("RestourantController");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<RestourantController>().Configure(lobby, halls, restaurant.Street.HomePoint);
+
+        var poolObject = scene.CreateObject("GuestsPool");
+        poolObject.SetActive(false);
+        poolObject.AddComponent<GuestsPool>().Configure(guestBalance, labelsRoot);
+
+        hallsObject.SetActive(true);
+        lobbyObject.SetActive(true);
+        controllerObject.SetActive(true);
+        poolObject.SetActive(true);
+        return controller;
+    }
+
+    private static T Hall<T>(SceneObject parent, RestaurantScene restaurant, SectorType sector, GuestBalanceData balance)
+        where T : BaseHallController, new()
+    {
+        var hallObject = parent.CreateChild($"Hall {sector}");
+        var hall = hallObject.AddComponent<T>();
+        if (!restaurant.Halls.TryGetValue(sector, out var layout))
+        {
+            hall.Configure(sector, TableTypeOf(sector), [], balance);
+            return hall;
+        }
+
+        var tables = new List<TablePlaces>(layout.Tables.Count);
+        foreach (var table in layout.Tables)
+        {
+            var places = new List<Place>(table.Places.Count);
+            foreach (var seat in table.Places)
+            {
+                places.Add(new Place(seat.Point, seat.AngleToSit, seat.DishPoint, seat.SaladPoint, seat.DrinkPoint));
+            }
+
+            tables.Add(new TablePlaces(table.StopPoint, table.MiddleTablePoint, places, table.AngleToLookWaiter));
+        }
+
+        hall.Configure(sector, layout.TableType, tables, balance);
+        return hall;
+    }
+
+    private static InteriorType TableTypeOf(SectorType sector) => sector switch
+    {
+        SectorType.Bar => InteriorType.BarTable,
+        SectorType.Terrace => InteriorType.TerraceTable,
+        SectorType.VipHall => InteriorType.VipHallTable,
+        _ => InteriorType.MainHallTableTwo,
+    };
+}
