@@ -1,12 +1,12 @@
 using System.Numerics;
-using Velmora.Content;
 using Velmora.Bonuses;
+using Velmora.Content;
 using Velmora.Layout;
-using Velmora.Service;
 using Velmora.Platform;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
+using Velmora.Service;
 using Velmora.State;
 using Velmora.Ui;
 using Velmora.Util;
@@ -37,13 +37,14 @@ public static class GameSceneBuilder
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime);
+        ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
     }
 
     private static void BuildWorld(GameScene scene, GameContent content)
     {
-        var restaurant = RestaurantSceneBuilder.Build(scene, content);
+        var restaurant = RestaurantSceneBuilder.Build(scene, content, ServiceSceneBuilder.StaffBodies(scene));
         var rig = restaurant.Camera;
 
         var cameraObject = scene.CreateObject("Main Camera");

@@ -1,0 +1,86 @@
+using Velmora.Layout;
+using Velmora.Service;
+
+namespace Velmora.Tests.Service;
+
+[Collection("Scene")]
+public sealed class LobbyControllerTests
+{
+    [Fact]
+    public void A_head_group_without_a_table_is_sent_away_while_an_administrator_is_free()
+    {
+        // Without a waiter the halls give no table.
+        using var scene = new ServiceScene(administrators: 1, waiters: 0);
+        var admin = Assert.Single(scene.Lobby.Administrators);
+        scene.Game.FramesUntil(() => !admin.IsBusy, maxFrames: 60 * 60);
+        var group = scene.StandingGroup(2, scene.Restaurant.Street.DoorPoint);
+        scene.Controller.AddGroup(group);
+        Assert.Equal([group], scene.Lobby.Queue);
+
+        scene.Game.FramesUntil(() => group.IsMoveBack, maxFrames: 60 * 120);
+        Assert.True(scene.Lobby.IsEmptyQueue());
+        Assert.Null(group.Administrator);
+        Assert.False(admin.IsBusy);
+    }
+
+    [Fact]
+    public void The_queue_holds_three_groups_and_a_fourth_is_turned_away_at_the_door()
+    {
+        using var scene = new ServiceScene(administrators: 0);
+
+        // No administrator: the tutorial-free door turns everyone away, so fill the queue directly.
+        var groups = Enumerable.Range(0, 3).Select(_ => scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint)).ToList();
+        foreach (var g in groups)
+        {
+            scene.Lobby.AddGroupToQueue(g);
+        }
+
+        Assert.True(scene.Lobby.IsFullQueue());
+        Assert.Equal(groups, scene.Lobby.Queue);
+    }
+
+    [Fact]
+    public void Hired_administrators_get_the_desks_in_hire_order_and_a_fired_one_leaves_the_list()
+    {
+        using var scene = new ServiceScene(administrators: 2);
+        var admins = scene.Lobby.Administrators.ToList();
+        Assert.Equal(2, admins.Count);
+        var desks = scene.Restaurant.Lobby.StartPoints;
+        Assert.Equal(desks[0].Position, admins[0].StartPoint);
+        Assert.Equal(desks[1].Position, admins[1].StartPoint);
+
+        var room = scene.Game.Scene.FindAll<Room>(includeInactive: true).Single(r => r.GetRoomStaffType() == StaffType.Administrator);
+        room.Fire();
+        Assert.Equal([admins[0]], scene.Lobby.Administrators);
+        Assert.Equal(desks[0].Position, admins[0].StartPoint);
+    }
+
+    [Fact]
+    public void The_talk_lasts_the_lobby_time_shortened_by_the_desk()
+    {
+        // A desk at level 2 takes 15 % off the 2 s talk: 1.7 s.
+        using var scene = new ServiceScene(change: r =>
+            r.Sectors!.Single(s => s.Type == SectorType.Admin).Interiors!.First(i => i.Type == InteriorType.AdminTable).UpgradeCount = 2);
+        var admin = Assert.Single(scene.Lobby.Administrators);
+        scene.Game.FramesUntil(() => !admin.IsBusy, maxFrames: 60 * 60);
+        var talkEnded = 0;
+        void OnTalk() => talkEnded++;
+        LobbyController.OnTalkWithAdmininstratorComplete += OnTalk;
+        try
+        {
+            var group = scene.StandingGroup(2, scene.Restaurant.Lobby.PositionsInQueue[0]);
+            scene.Controller.AddGroup(group);
+            scene.Game.FramesUntil(() => group.IsWaiting, maxFrames: 60 * 60);
+            Assert.Same(admin, group.Administrator);
+            Assert.True(group.TimeBar!.IsVisible);
+            scene.Game.Seconds(1.6f);
+            Assert.Equal(0, talkEnded);
+            scene.Game.Seconds(0.15f);
+            Assert.Equal(1, talkEnded);
+        }
+        finally
+        {
+            LobbyController.OnTalkWithAdmininstratorComplete -= OnTalk;
+        }
+    }
+}

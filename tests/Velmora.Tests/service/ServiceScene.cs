@@ -1,0 +1,106 @@
+using Velmora.Layout;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Storage;
+using Velmora.Scene;
+using Velmora.Service;
+using Velmora.State;
+using Velmora.Tests.Support;
+
+namespace Velmora.Tests.Service;
+
+/// <summary>
+/// The real game scene over a stored record with the given staff hired and the start tutorial
+/// done or not; the clock is put at <paramref name="hour"/> once the scene runs.
+/// </summary>
+public sealed class ServiceScene : IDisposable
+{
+    public ServiceScene(int administrators = 1, int waiters = 1, int dishwashers = 0, bool tutorialCompleted = true, int hour = 10, Action<RestorauntSaveData>? change = null)
+    {
+        var store = new MemoryPreferences();
+        using (var first = new GameHarness(store))
+        {
+            first.LoadGameScene();
+            first.Frames(1);
+            var record = LoadData.Instance.Restaurant(0)!;
+            foreach (var staff in record.Staffs!)
+            {
+                staff.CountHired = staff.Type switch
+                {
+                    StaffType.Administrator => administrators,
+                    StaffType.Waiter => waiters,
+                    StaffType.Dishwasher => dishwashers,
+                    _ => 0,
+                };
+            }
+
+            change?.Invoke(record);
+            SaveData.Instance.Restaurant(record, 0);
+            SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = tutorialCompleted, StartTutorialStep = tutorialCompleted ? 99 : 0 });
+        }
+
+        Game = new GameHarness(store);
+        Game.LoadGameScene();
+        Game.Frames(1);
+        Game.Find<GameTime>().SetNewTime(hour, 0);
+        Game.Find<GameTime>().ForceTimeUpdate();
+        Game.Frames(1);
+    }
+
+    public GameHarness Game { get; }
+
+    public RestaurantScene Restaurant => Game.Find<RestaurantScene>();
+
+    public RestourantController Controller => Game.Find<RestourantController>();
+
+    public HallsController Halls => Game.Find<HallsController>();
+
+    public LobbyController Lobby => Game.Find<LobbyController>();
+
+    public GuestsPool Pool => Game.Find<GuestsPool>();
+
+    /// <summary>A real group on foot from the first street route.</summary>
+    public GuestsGroup SpawnWalking(int guests = 2)
+    {
+        var street = Restaurant.Street;
+        return Pool.SpawnWalkingGroup(street.WalkRoutesReal[0], guests, street.GroupGatherPoint.Position, Controller);
+    }
+
+    /// <summary>A group taken from the pool with its guests on their slots, standing at <paramref name="at"/>.</summary>
+    public GuestsGroup StandingGroup(int guests, Transform at)
+    {
+        var group = Pool.TakeGroup();
+        var list = new Guest[guests];
+        for (var i = 0; i < guests; i++)
+        {
+            list[i] = Pool.TakeGuest();
+        }
+
+        group.SetGuests(list);
+        group.SetPath(Restaurant.Street.WalkRoutesReal[0]);
+        group.SetRestourantController(Controller);
+        group.SetStartPosition(at.Position);
+        group.SetAllGuestsToPlaces();
+        return group;
+    }
+
+    /// <summary>Puts the clock at the time and tells everyone, as a new minute does.</summary>
+    public void SetClock(int hour, int minute)
+    {
+        var clock = Game.Find<GameTime>();
+        clock.Time.SetNewTime(hour, minute);
+        clock.ForceTimeUpdate();
+    }
+
+    /// <summary>A group that stands at its table, seated through the hall as if it had walked there.</summary>
+    public GuestsGroup SeatedGroup(int guests = 2)
+    {
+        var group = StandingGroup(guests, Restaurant.Lobby.CollectionPoint);
+        Halls.TrySetTableToGroup(group);
+        Assert.NotNull(group.GetTable());
+        Halls.MoveInRestourant(group);
+        Game.FramesUntil(() => Halls.Groups.Contains(group), maxFrames: 60 * 120);
+        return group;
+    }
+
+    public void Dispose() => Game.Dispose();
+}
