@@ -9,6 +9,7 @@ using Velmora.Platform.Tweening;
 using Velmora.Scene;
 using Velmora.State;
 using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.Service;
 
@@ -44,6 +45,7 @@ public sealed class GuestsGroup : Component
     private Transform? _lookPivot;
     private GuestBalanceData _groupBalanceData = new();
     private FloatingText? _floatingText;
+    private IParticleEffect? _moneyEffect;
     private Mover? _mover;
     private Rigidbody? _rb;
     private Action<GuestsGroup>? _onRelease;
@@ -227,6 +229,9 @@ public sealed class GuestsGroup : Component
     }
 
     public void SetCar(IGuestCar? car) => _car = car;
+
+    /// <summary>The effect played when the group pays.</summary>
+    public void SetMoneyEffect(IParticleEffect? effect) => _moneyEffect = effect;
 
     public void GetTimeBar()
     {
@@ -716,6 +721,7 @@ public sealed class GuestsGroup : Component
         }
 
         IsEatCompleted = true;
+        _moneyEffect?.Play();
         var bill = Bill;
         if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
         {

@@ -20,6 +20,9 @@ public sealed class HallsController : Component
     private BaseHallController? _terraceHall;
     private BaseHallController? _vipHall;
 
+    // In the order of choice: bar, main hall, terrace, VIP hall.
+    private BaseHallController[] _halls = [];
+
     public HallsController()
     {
         _onSitDown = OnSitDown;
@@ -48,6 +51,7 @@ public sealed class HallsController : Component
         _barHall = barHall ?? throw new ArgumentNullException(nameof(barHall));
         _terraceHall = terraceHall ?? throw new ArgumentNullException(nameof(terraceHall));
         _vipHall = vipHall ?? throw new ArgumentNullException(nameof(vipHall));
+        _halls = [barHall, mainHall, terraceHall, vipHall];
         return this;
     }
 
@@ -75,7 +79,7 @@ public sealed class HallsController : Component
     /// <summary>No bought hall has a taken table.</summary>
     public bool IsAllTablesFree()
     {
-        foreach (var hall in Halls())
+        foreach (var hall in _halls)
         {
             if (hall.IsOpen() && !hall.IsAllTablesNotBusy())
             {
@@ -125,7 +129,7 @@ public sealed class HallsController : Component
     public int GetFreeTablesCount()
     {
         var count = 0;
-        foreach (var hall in Halls())
+        foreach (var hall in _halls)
         {
             if (hall == _mainHall || hall.IsOpen())
             {
@@ -162,29 +166,6 @@ public sealed class HallsController : Component
     }
 
     protected override void Start() => PublishFreeTables();
-
-    private IEnumerable<BaseHallController> Halls()
-    {
-        if (_barHall is not null)
-        {
-            yield return _barHall;
-        }
-
-        if (_mainHall is not null)
-        {
-            yield return _mainHall;
-        }
-
-        if (_terraceHall is not null)
-        {
-            yield return _terraceHall;
-        }
-
-        if (_vipHall is not null)
-        {
-            yield return _vipHall;
-        }
-    }
 
     private BaseHallController? FindHall(int guestsCount)
     {

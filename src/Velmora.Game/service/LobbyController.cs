@@ -27,6 +27,7 @@ public sealed class LobbyController : Component
     private readonly Action<GuestsGroup> _onTalkEnd;
     private readonly Action<GuestsGroup> _onHeadArrived;
     private readonly Action<GuestsGroup> _onTutorialArrived;
+    private readonly Action<GuestsGroup> _onGroupLeaves;
     private GuestBalanceData _guestBalanceData = new();
     private AdministratorBalanceData _administratorBalanceData = new();
     private Transform[] _positionsInQueue = [];
@@ -43,6 +44,7 @@ public sealed class LobbyController : Component
         _onTalkEnd = OnTalkEnd;
         _onHeadArrived = OnHeadArrived;
         _onTutorialArrived = OnTutorialArrived;
+        _onGroupLeaves = OnGroupLeaves;
     }
 
     /// <summary>The halls are to lead the group to its table.</summary>
@@ -144,6 +146,7 @@ public sealed class LobbyController : Component
         GuestsGroup.OnAdminJoinToGroup += _onAdminJoin;
         Administrator.OnSetWorkPlace += _onQueueChanged;
         HallsController.OnGroupLeaveHall += _onQueueChanged;
+        GuestsGroup.OnMoveBack += _onGroupLeaves;
     }
 
     protected override void OnDisable()
@@ -153,6 +156,17 @@ public sealed class LobbyController : Component
         GuestsGroup.OnAdminJoinToGroup -= _onAdminJoin;
         Administrator.OnSetWorkPlace -= _onQueueChanged;
         HallsController.OnGroupLeaveHall -= _onQueueChanged;
+        GuestsGroup.OnMoveBack -= _onGroupLeaves;
+    }
+
+    // A group that leaves for any reason no longer holds a place in the lobby.
+    private void OnGroupLeaves(GuestsGroup group)
+    {
+        group.OnMoveComplete -= _onHeadArrived;
+        group.OnMoveComplete -= _onTutorialArrived;
+        group.OnWaitComplete -= _onTalkEnd;
+        _queue.Remove(group);
+        _toCollectionPoint.Remove(group);
     }
 
     private void OnSpawnStaff(NPC npc, StaffType type)

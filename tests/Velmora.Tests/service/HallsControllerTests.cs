@@ -22,6 +22,34 @@ public sealed class HallsControllerTests
         }
     }
 
+    private static void BuyVip(RestorauntSaveData record, int tables)
+    {
+        var vip = record.Sectors!.Single(s => s.Type == SectorType.VipHall);
+        vip.IsPurchased = true;
+        var k = 0;
+        foreach (var item in vip.Interiors!)
+        {
+            if (item.Type == InteriorType.VipHallTable && k++ < tables)
+            {
+                item.IsBuyed = true;
+                item.UpgradeCount = 1;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    public void A_group_of_three_sits_only_in_a_bought_VIP_hall_with_a_table(int vipTables, bool seated)
+    {
+        using var scene = new ServiceScene(change: r => BuyVip(r, vipTables));
+        var group = scene.StandingGroup(3, scene.Restaurant.Lobby.CollectionPoint);
+        scene.Halls.TrySetTableToGroup(group);
+        Assert.Equal(seated, scene.Halls.IsCanSpawnMoreTwoGuests());
+        Assert.Equal(seated ? SectorType.VipHall : null, group.GetTable()?.Sector);
+        Assert.Equal(seated ? 3 : 0, group.GetTable()?.GetBusyPlaces().Count ?? 0);
+    }
+
     [Fact]
     public void A_group_of_three_gets_no_table_when_only_two_seat_tables_are_bought()
     {

@@ -137,6 +137,39 @@ public sealed class RestourantControllerTests
     }
 
     [Fact]
+    public void With_the_bar_bought_guests_come_in_through_the_night_and_the_staff_leave_at_six()
+    {
+        using var scene = new ServiceScene(change: r =>
+        {
+            var bar = r.Sectors!.Single(s => s.Type == SectorType.Bar);
+            bar.IsPurchased = true;
+            bar.Interiors!.First(i => i.Type == InteriorType.BarTable).IsBuyed = true;
+        });
+        var homes = 0;
+        void OnHome(Vector3 p) => homes++;
+        RestourantController.OnGoHome += OnHome;
+        try
+        {
+            scene.SetClock(21, 0);
+            Assert.Equal(0, homes);
+            scene.SetClock(23, 30);
+            var group = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+            scene.Controller.AddGroup(group);
+            Assert.False(group.IsMoveBack);
+
+            group.TryMoveBack();
+            Assert.True(scene.Lobby.IsEmptyQueue());
+            scene.SetClock(6, 0);
+            Assert.Equal(1, homes);
+            Assert.False(scene.Controller.IsRestourantWork());
+        }
+        finally
+        {
+            RestourantController.OnGoHome -= OnHome;
+        }
+    }
+
+    [Fact]
     public void After_a_skipped_night_the_staff_are_at_their_places_at_once_and_nobody_walks_to_work()
     {
         using var scene = new ServiceScene(administrators: 1);
