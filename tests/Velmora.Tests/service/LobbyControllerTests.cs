@@ -83,4 +83,29 @@ public sealed class LobbyControllerTests
             LobbyController.OnTalkWithAdmininstratorComplete -= OnTalk;
         }
     }
+
+    [Fact]
+    public void With_three_groups_queued_a_queue_move_starts_the_head_talk_where_the_groups_stand()
+    {
+        using var scene = new ServiceScene(administrators: 1, waiters: 1);
+        var admin = Assert.Single(scene.Lobby.Administrators);
+        scene.Game.FramesUntil(() => !admin.IsBusy, maxFrames: 60 * 60);
+
+        // The administrator is away with another group while three groups queue.
+        admin.IsBusy = true;
+        var groups = Enumerable.Range(0, 3).Select(_ => scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint)).ToList();
+        groups.ForEach(scene.Controller.AddGroup);
+        scene.Game.FramesUntil(() => groups[0].GetTable() is not null && groups.All(g => !g.Mover.IsMoving && !g.Mover.IsWaitingForPath), maxFrames: 60 * 300);
+        Assert.Null(groups[0].Administrator);
+        var standing = groups.Select(g => g.Transform.Position).ToList();
+
+        // Back at the desk: the head group starts its talk at once and nobody is sent walking.
+        admin.IsBusy = false;
+        admin.ChangeMoveStatus(isNotOnWorkSpace: true);
+        admin.GoToWorkPlace();
+        scene.Game.FramesUntil(() => groups[0].IsWaiting, maxFrames: 60 * 60);
+        Assert.Same(admin, groups[0].Administrator);
+        Assert.All(groups, g => Assert.False(g.Mover.IsMoving || g.Mover.IsWaitingForPath));
+        Assert.Equal(standing, groups.Select(g => g.Transform.Position));
+    }
 }
