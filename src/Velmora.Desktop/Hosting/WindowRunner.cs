@@ -53,7 +53,7 @@ internal static class WindowRunner
         var text = new TextPainter(font, icons);
         var ui = new UiRenderer(text, icons);
         var card = new AdvertCardRenderer(text, icons);
-        using var scene = new SceneRenderer();
+        using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();
 
         var engine = new Engine();
@@ -156,7 +156,7 @@ internal static class WindowRunner
         store.Save();
         engine.Shutdown();
         store.Save();
-        Log.Info($"Window closed after {elapsed:0.0} s and {stats.Frames} frames.");
+        Log.Info($"Window closed after {elapsed:0.0} s and {stats.Frames} frames; the scenery copy was drawn {scene.SceneryRenders} times.");
         if (!screenshotOk)
         {
             stderr.WriteLine($"velmora: the screenshot could not be written to {options.Screenshot}.");

@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly LitShader _instanced;
     private readonly LitShader _merged;
+    private readonly LitShader _groundLamps;
     private readonly ShapeTemplates _templates = new();
     private readonly StaticScenery _scenery;
     private readonly ShapeGeometry[] _geometry = new ShapeGeometry[Kinds * Levels];
@@ -35,6 +36,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] _pointScore = new float[LitShader.MaxPointLights];
     private readonly List<(ShapeRenderer Renderer, bool Visible)> _visibility = new(1024);
+    private readonly SceneryCache? _cache;
+    private readonly Action _drawCachedScenery;
+    private int _cachedCalls;
+    private int _cachedShapes;
 
     private OrthoView _view;
     private Vector3 _focus;
@@ -47,10 +52,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _lightCount;
     private int _pointCount;
 
-    public SceneRenderer()
+    /// <param name="cacheScenery">
+    /// Keep a copy of the drawn scenery to draw over while the view stands still; only without
+    /// multisampling, whose buffers cannot take the copy back.
+    /// </param>
+    public SceneRenderer(bool cacheScenery)
     {
-        _instanced = new LitShader(LitShader.InstancedVertexSource);
-        _merged = new LitShader(LitShader.MergedVertexSource);
+        _instanced = new LitShader(LitShader.InstancedVertexSource, LitShader.ShadeFragmentSource);
+        _merged = new LitShader(LitShader.MergedVertexSource, LitShader.ShadeFragmentSource);
+        _groundLamps = new LitShader(LitShader.GroundVertexSource, LitShader.GroundFragmentSource);
         _scenery = new StaticScenery(_templates);
         for (var k = 0; k < Kinds; k++)
         {
@@ -64,7 +74,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             _seeThrough[k] = new InstanceBatch(_geometry[k * Levels + (ShapeMeshes.IsRound(kind) ? SeeThroughLevel : 0)]);
         }
+
+        _cache = cacheScenery ? new SceneryCache() : null;
+        _drawCachedScenery = DrawCachedScenery;
     }
+
+    /// <summary>Times the scenery copy was drawn (0 without one).</summary>
+    public int SceneryRenders => _cache?.Renders ?? 0;
 
     /// <summary>Draw calls of the last frame (merged scenery and instanced batches).</summary>
     public int DrawCalls { get; private set; }
@@ -84,7 +100,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Raylib.ClearBackground(Paint.Rl(camera.Background with { A = 1f }));
+        var background = Paint.Rl(camera.Background with { A = 1f });
+        Raylib.ClearBackground(background);
         Gather(engine, camera);
 
         var t = camera.Transform;
@@ -98,21 +115,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Orthographic,
         };
 
+        var fromCopy = false;
+        if (_cache is not null)
+        {
+            var state = State(camera);
+            var use = _cache.Use(state);
+            if (use != CopyUse.DrawDirectly)
+            {
+                fromCopy = true;
+                if (use == CopyUse.Redraw)
+                {
+                    _cachedCalls = 0;
+                    _cachedShapes = 0;
+                    fromCopy = _cache.Render(state, view, background, _drawCachedScenery);
+                    DrawCalls += _cachedCalls;
+                }
+
+                if (fromCopy)
+                {
+                    _cache.Restore();
+                    DrawCalls++;
+                    Instances += _cachedShapes;
+                }
+            }
+        }
+
         Raylib.BeginMode3D(view);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         // Nearest first, so what stands in front hides what is behind before it is shaded:
         // the scenery standing on the ground, moving things, then the ground itself.
-        Use(_merged, viewProjection);
-        DrawScenery(ground: false);
+        if (!fromCopy)
+        {
+            Use(_merged, viewProjection);
+            DrawScenery(ground: false);
+        }
+
         Use(_instanced, viewProjection);
         for (var i = 0; i < _moving.Length; i++)
         {
             DrawBatch(_moving[i]);
         }
 
-        Use(_merged, viewProjection);
-        DrawScenery(ground: true);
+        if (!fromCopy)
+        {
+            DrawGround(viewProjection);
+        }
 
         // See-through shapes last, without hiding one another.
         Use(_instanced, viewProjection);
@@ -281,6 +329,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _moving[kind * Levels + level].Add(r, world, color, emission);
     }
 
+    /// <summary>The scenery alone, into the copy (called inside its 3D mode).</summary>
+    private void DrawCachedScenery()
+    {
+        var calls = DrawCalls;
+        var shapes = Instances;
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Use(_merged, viewProjection);
+        DrawScenery(ground: false);
+        DrawGround(viewProjection);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        _cachedCalls = DrawCalls - calls;
+        _cachedShapes = Instances - shapes;
+        DrawCalls = calls;
+        Instances = shapes;
+    }
+
+    private void DrawGround(in Matrix4x4 viewProjection)
+    {
+        // Lamps light the ground per pixel, and only while one is lit.
+        Use(_pointCount > 0 ? _groundLamps : _merged, viewProjection);
+        DrawScenery(ground: true);
+    }
+
+    private ViewState State(Camera camera)
+    {
+        var t = camera.Transform;
+        var bg = camera.Background;
+        var state = new ViewState
+        {
+            Position = t.Position,
+            Forward = t.Forward,
+            Up = t.Up,
+            OrthoHeight = camera.OrthoHeight,
+            Width = Raylib.GetRenderWidth(),
+            Height = Raylib.GetRenderHeight(),
+            Background = new Vector4(bg.R, bg.G, bg.B, 1f),
+            Ambient = _ambient,
+            SunDirection = _sunDirection,
+            SunColor = _sunColor,
+            SceneryBuilds = _scenery.Builds,
+            PointCount = _pointCount,
+        };
+        for (var i = 0; i < _pointCount; i++)
+        {
+            state.Points[i] = new ViewState.PointLight(_pointPosition[i], _pointColor[i], _pointRange[i]);
+        }
+
+        return state;
+    }
+
     private void Use(LitShader shader, in Matrix4x4 viewProjection)
     {
         Rlgl.EnableShader(shader.Shader.Id);
@@ -420,7 +519,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _scenery.Dispose();
+        _cache?.Dispose();
         _instanced.Dispose();
         _merged.Dispose();
+        _groundLamps.Dispose();
     }
 }

@@ -112,10 +112,31 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
-    public void Multisampling_can_be_asked_for_on_any_renderer()
+    public void The_scenery_drawn_from_its_copy_looks_as_drawn_directly()
     {
-        var (image, log) = RunAndShootWithLog("--demo", "--msaa", "on");
-        Assert.Contains("multisampling on.", log, StringComparison.Ordinal);
-        Assert.True(Colours(image) > 200, $"only {Colours(image)} colours");
+        // Without multisampling a still view draws the scenery once into a copy and reuses it;
+        // with it (asked for here on a software renderer) the scenery is drawn every frame.
+        var (copied, copiedLog) = RunAndShootWithLog("--demo", "--msaa", "off");
+        var (direct, directLog) = RunAndShootWithLog("--demo", "--msaa", "on");
+        Assert.Contains("multisampling on.", directLog, StringComparison.Ordinal);
+        Assert.Contains("the scenery copy was drawn 0 times", directLog, StringComparison.Ordinal);
+        Assert.DoesNotContain("the scenery copy was drawn 0 times", copiedLog, StringComparison.Ordinal);
+
+        // Cones, wall, floor, tables and guests right of the panel, left of the list.
+        long difference = 0;
+        var pixels = 0;
+        for (var y = 0; y < 600; y += 3)
+        {
+            for (var x = 670; x < 1010; x += 3)
+            {
+                var (r0, g0, b0) = copied.At(x, y);
+                var (r1, g1, b1) = direct.At(x, y);
+                difference += Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1);
+                pixels++;
+            }
+        }
+
+        Assert.True(difference / (double)pixels < 6.0, $"the two differ by {difference / (double)pixels:0.0} a pixel");
+        Assert.True(Colours(copied) > 200, $"only {Colours(copied)} colours");
     }
 }
