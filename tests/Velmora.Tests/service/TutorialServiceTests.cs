@@ -83,4 +83,42 @@ public sealed class TutorialServiceTests
             BaseHallController.OnSitDownToTable -= OnSit;
         }
     }
+
+    [Fact]
+    public void The_group_led_on_is_always_the_earliest_whose_talk_ended_whichever_administrator_joins()
+    {
+        using var scene = new ServiceScene(administrators: 2, waiters: 1, tutorialCompleted: false);
+        var controller = scene.Controller;
+        var admins = scene.Lobby.Administrators.ToList();
+        scene.Game.FramesUntil(() => admins.All(a => !a.IsBusy), maxFrames: 60 * 60);
+        var led = new List<GuestsGroup>();
+        void OnLead(GuestsGroup g) => led.Add(g);
+        LobbyController.OnNeedMoveGroupInRestourant += OnLead;
+        try
+        {
+            var first = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+            var second = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+            controller.AddGroupInLobbyOnTutorialLoad(first);
+            controller.AddGroupInLobbyOnTutorialLoad(second);
+            controller.SetTableToGroupForTutorial(first);
+            controller.SetTableToGroupForTutorial(second);
+            first.SetAdministrator(admins[0]);
+            second.SetAdministrator(admins[1]);
+            controller.TalkWithAdministrator(first);
+            scene.Game.Frames(3);
+            controller.TalkWithAdministrator(second);
+            scene.Game.FramesUntil(() => scene.Lobby.GroupsToCollectionPoint.Count == 2, maxFrames: 60 * 10);
+            Assert.Equal([first, second], scene.Lobby.GroupsToCollectionPoint);
+
+            // Only the second goes to the collection point, yet the first is the one led on.
+            controller.GoInRestourantForTable(second);
+            scene.Game.FramesUntil(() => led.Count == 1, maxFrames: 60 * 120);
+            Assert.Equal([first], led);
+            Assert.Equal([second], scene.Lobby.GroupsToCollectionPoint);
+        }
+        finally
+        {
+            LobbyController.OnNeedMoveGroupInRestourant -= OnLead;
+        }
+    }
 }
