@@ -63,7 +63,9 @@ public sealed class ResourcesUI : Component
         _gemTween.Stop();
     }
 
-    protected override void Start()
+    // The range is set on waking, before the initializer's first publication of the rating
+    // reaches the slider (a slider keeps its value inside its range).
+    protected override void Awake()
     {
         if (_starsSlider is not null)
         {

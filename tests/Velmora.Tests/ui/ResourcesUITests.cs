@@ -31,6 +31,29 @@ public sealed class ResourcesUITests : IDisposable
     }
 
     [Fact]
+    public void The_stars_slider_shows_a_stored_rating_above_one_from_the_start()
+    {
+        var store = new Velmora.Platform.Storage.MemoryPreferences();
+        using (var first = new GameHarness(store))
+        {
+            first.LoadGameScene();
+            first.Frames(1);
+            var record = Velmora.State.LoadData.Instance.Restaurant(0)!;
+            var item = record.Sectors![0].Interiors![0];
+            item.IsBuyed = true;
+            item.UpgradeCount = 40;
+            Velmora.State.SaveData.Instance.Restaurant(record, 0);
+        }
+
+        using var game = new GameHarness(store);
+        game.LoadGameScene();
+        game.Frames(2);
+        var stars = Velmora.Resources.GetStarsCount();
+        Assert.True(stars > 4f, $"rating {stars}");
+        Assert.Equal(stars, game.Find<ResourcesUI>().StarsSliderValue, 3);
+    }
+
+    [Fact]
     public void Money_counts_up_over_one_second()
     {
         Velmora.Resources.IncreaseMoney(600);
