@@ -1,4 +1,5 @@
 using Velmora.Platform.Scene;
+using Velmora.Service;
 using Velmora.Ui;
 using Velmora.Util;
 
@@ -12,7 +13,13 @@ namespace Velmora.State;
 /// </summary>
 public sealed class DependencyLinker : Component
 {
+    public static FoodPool? FoodPoolLink { get; private set; }
+
+    public static TrayPool? TrayPoolLink { get; private set; }
+
     public static InGameNatifications? InGameNotification { get; private set; }
+
+    public static RestourantController? RestourantControllerLink { get; private set; }
 
     public static GameTime? GameTimeLink { get; private set; }
 
@@ -25,7 +32,10 @@ public sealed class DependencyLinker : Component
     protected override void Awake()
     {
         var scene = Scene;
+        FoodPoolLink = scene.FindFirst<FoodPool>(includeInactive: true);
+        TrayPoolLink = scene.FindFirst<TrayPool>(includeInactive: true);
         InGameNotification = scene.FindFirst<InGameNatifications>(includeInactive: true);
+        RestourantControllerLink = scene.FindFirst<RestourantController>(includeInactive: true);
         GameTimeLink = scene.FindFirst<GameTime>(includeInactive: true);
         SmokeCloudPoolLink = scene.FindFirst<SmokeCloudPool>(includeInactive: true);
     }

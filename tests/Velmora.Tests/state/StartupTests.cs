@@ -235,4 +235,17 @@ public sealed class StartupTests
         Assert.Equal(1, store.GetInt("Version"));
         Assert.Equal(8, LoadData.Instance.Restaurant(0)!.Sectors!.Length);
     }
+
+    [Fact]
+    public void The_dependency_links_point_at_the_scene_components_once_it_is_built()
+    {
+        using var game = new GameHarness();
+        game.LoadGameScene();
+        Assert.Same(game.Find<GameTime>(), DependencyLinker.GameTimeLink);
+        Assert.Same(game.Find<Velmora.Service.RestourantController>(), DependencyLinker.RestourantControllerLink);
+        Assert.Same(game.Find<Velmora.Service.FoodPool>(), DependencyLinker.FoodPoolLink);
+        Assert.Same(game.Find<Velmora.Service.TrayPool>(), DependencyLinker.TrayPoolLink);
+        Assert.Same(game.Find<InGameNatifications>(), DependencyLinker.InGameNotification);
+        Assert.Same(game.Find<Velmora.Util.SmokeCloudPool>(), DependencyLinker.SmokeCloudPoolLink);
+    }
 }
