@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
 using Velmora.State;
@@ -15,6 +16,7 @@ public static class ContentLoader
     public const string SectorsFileName = "sectors.json";
     public const string MenuFileName = "menu.json";
     public const string OrdersFileName = "orders.json";
+    public const string TrafficFileName = "traffic.json";
     public const string TextsFolder = "texts";
 
     private static readonly JsonSerializerOptions Options = new()
@@ -46,7 +48,8 @@ public static class ContentLoader
         var sectors = LoadSectorOffers(Path.Combine(directory, SectorsFileName), restaurants, texts[languages[0].Code]);
         var menu = LoadMenu(Path.Combine(directory, MenuFileName));
         var orders = LoadOrderChoose(Path.Combine(directory, OrdersFileName), restaurants);
-        return new GameContent(restaurants, languages, texts, sectors, menu, orders);
+        var (walking, guestSpawner) = LoadTraffic(Path.Combine(directory, TrafficFileName));
+        return new GameContent(restaurants, languages, texts, sectors, menu, orders, walking, guestSpawner);
     }
 
     /// <summary>The menu: every food once, each made by its own kitchen station, each with a price.</summary>
@@ -151,6 +154,57 @@ public static class ContentLoader
         }
 
         return new OrderChooseData(data);
+    }
+
+    /// <summary>The pace of the street on foot and the sizes of the groups that come.</summary>
+    public static (TrafficData Walking, GuestSpawnerData GuestSpawner) LoadTraffic(string path)
+    {
+        var file = Read<TrafficFile>(path);
+        var name = Path.GetFileName(path);
+        var walking = file.Walking;
+
+        // Each passer-by of an hour needs a minute of its own other than 0.
+        if (walking.SpawnFakePerHour is < 0 or >= FakeSpawner.MinutesInHour)
+        {
+            throw new ContentException(name, "walking.spawnFakePerHour", $"must lie in 0..{FakeSpawner.MinutesInHour - 1}");
+        }
+
+        if (walking.MinTimeBetweenTwoSpawns < 0)
+        {
+            throw new ContentException(name, "walking.minTimeBetweenTwoSpawns", "cannot be negative");
+        }
+
+        if (walking.MaxTimeBetweenTwoSpawns <= walking.MinTimeBetweenTwoSpawns)
+        {
+            throw new ContentException(name, "walking.maxTimeBetweenTwoSpawns", "must be above minTimeBetweenTwoSpawns (it is never reached)");
+        }
+
+        CheckBounds(name, "guestSpawner.persents", file.GuestSpawner.Persents, 3);
+        CheckBounds(name, "guestSpawner.persentsForTwo", file.GuestSpawner.PersentsForTwo, 2);
+        return (
+            new TrafficData(walking.SpawnFakePerHour, walking.MinTimeBetweenTwoSpawns, walking.MaxTimeBetweenTwoSpawns),
+            new GuestSpawnerData(file.GuestSpawner.Persents, file.GuestSpawner.PersentsForTwo));
+    }
+
+    private static void CheckBounds(string file, string at, List<float> bounds, int count)
+    {
+        if (bounds.Count != count)
+        {
+            throw new ContentException(file, at, $"needs {count} cumulative bounds");
+        }
+
+        for (var i = 0; i < bounds.Count; i++)
+        {
+            if (!(bounds[i] is >= 0f and <= 1f))
+            {
+                throw new ContentException(file, $"{at}[{i}]", "must lie in 0..1");
+            }
+
+            if (i > 0 && bounds[i] < bounds[i - 1])
+            {
+                throw new ContentException(file, $"{at}[{i}]", "the bounds are cumulative and cannot fall");
+            }
+        }
     }
 
     private static int MaxLevel(IReadOnlyList<RestourantData> restaurants, InteriorType type)

@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
 
@@ -11,7 +12,9 @@ public sealed class GameContent(
     IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> texts,
     IReadOnlyList<SectorUIData>? sectorOffers = null,
     FoodData? menu = null,
-    OrderChooseData? orderChoose = null)
+    OrderChooseData? orderChoose = null,
+    TrafficData? walkingTraffic = null,
+    GuestSpawnerData? guestSpawner = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -27,4 +30,10 @@ public sealed class GameContent(
 
     /// <summary>How likely each kitchen station is to add a food to a guest's order.</summary>
     public OrderChooseData OrderChoose { get; } = orderChoose ?? new OrderChooseData([]);
+
+    /// <summary>The pace of the street on foot.</summary>
+    public TrafficData WalkingTraffic { get; } = walkingTraffic ?? new TrafficData();
+
+    /// <summary>How many guests come together.</summary>
+    public GuestSpawnerData GuestSpawner { get; } = guestSpawner ?? GuestSpawnerData.Default;
 }

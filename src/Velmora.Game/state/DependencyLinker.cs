@@ -1,3 +1,4 @@
+using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.Service;
 using Velmora.Ui;
@@ -25,6 +26,8 @@ public sealed class DependencyLinker : Component
 
     public static SmokeCloudPool? SmokeCloudPoolLink { get; private set; }
 
+    public static TrafficSystem? TrafficSystemLink { get; private set; }
+
     protected override int ExecutionOrder => -200;
 
     protected override bool WantsFrames => false;
@@ -38,5 +41,6 @@ public sealed class DependencyLinker : Component
         RestourantControllerLink = scene.FindFirst<RestourantController>(includeInactive: true);
         GameTimeLink = scene.FindFirst<GameTime>(includeInactive: true);
         SmokeCloudPoolLink = scene.FindFirst<SmokeCloudPool>(includeInactive: true);
+        TrafficSystemLink = scene.FindFirst<TrafficSystem>(includeInactive: true);
     }
 }

@@ -95,9 +95,41 @@ public sealed class ContentTests
         { "a level without a chance", ContentLoader.OrdersFileName, "stations[3].persents=[0.5,0.5]", "stations[3].persents" },
     };
 
+    [Fact]
+    public void The_shipped_traffic_sends_passers_by_and_groups_of_every_size()
+    {
+        var content = ContentLoader.Load(GameHarness.ContentDirectory);
+        var walking = content.WalkingTraffic;
+        Assert.InRange(walking.SpawnFakePerHour, 1, 59);
+        Assert.True(walking.MaxTimeBetweenTwoSpawns > walking.MinTimeBetweenTwoSpawns);
+
+        // Each size up to four has a share of the draws, and two-only draws give one or two.
+        var sizes = content.GuestSpawner;
+        Assert.Equal([1, 2, 3, 4], new[] { 0f, 0.999f }.Concat(sizes.Persents).Select(sizes.GuestsCountFor).Distinct().Order());
+        Assert.Equal([1, 2], new[] { 0f, 0.999f }.Concat(sizes.PersentsForTwo).Select(sizes.GuestsMaxTwoCountFor).Distinct().Order());
+    }
+
+    public static TheoryData<string, string, string, string> BrokenTraffic => new()
+    {
+        { "unknown field", ContentLoader.TrafficFileName, "walking.speed=2", "speed" },
+        { "unknown section", ContentLoader.TrafficFileName, "cars={}", "cars" },
+        { "missing pause bound", ContentLoader.TrafficFileName, "walking.maxTimeBetweenTwoSpawns=<remove>", "maxTimeBetweenTwoSpawns" },
+        { "missing group sizes", ContentLoader.TrafficFileName, "guestSpawner=<remove>", "guestSpawner" },
+        { "a minute for every passer-by", ContentLoader.TrafficFileName, "walking.spawnFakePerHour=60", "walking.spawnFakePerHour" },
+        { "negative passers-by", ContentLoader.TrafficFileName, "walking.spawnFakePerHour=-1", "walking.spawnFakePerHour" },
+        { "negative pause", ContentLoader.TrafficFileName, "walking.minTimeBetweenTwoSpawns=-1", "walking.minTimeBetweenTwoSpawns" },
+        { "upper pause not above the lower", ContentLoader.TrafficFileName, "walking.maxTimeBetweenTwoSpawns=4", "walking.maxTimeBetweenTwoSpawns" },
+        { "two bounds for four sizes", ContentLoader.TrafficFileName, "guestSpawner.persents=[0.3,0.6]", "guestSpawner.persents" },
+        { "bound above one", ContentLoader.TrafficFileName, "guestSpawner.persents[2]=1.2", "guestSpawner.persents[2]" },
+        { "falling bounds", ContentLoader.TrafficFileName, "guestSpawner.persents[1]=0.1", "guestSpawner.persents[1]" },
+        { "three bounds for two sizes", ContentLoader.TrafficFileName, "guestSpawner.persentsForTwo=[0.3,0.6,0.9]", "guestSpawner.persentsForTwo" },
+        { "negative bound for two", ContentLoader.TrafficFileName, "guestSpawner.persentsForTwo[0]=-0.1", "guestSpawner.persentsForTwo[0]" },
+    };
+
     [Theory]
     [MemberData(nameof(BrokenMenus))]
-    public void A_broken_menu_or_order_file_names_the_file_and_the_field(string what, string file, string edit, string field)
+    [MemberData(nameof(BrokenTraffic))]
+    public void A_broken_content_file_names_the_file_and_the_field(string what, string file, string edit, string field)
     {
         var dir = CopyContent();
         try
