@@ -10,8 +10,10 @@ namespace Velmora.Desktop.Rendering;
 /// Draws the 3D scene as <see cref="Camera.Main"/> sees it: every active shape of the active and
 /// the persistent scene, lit by their lights. Standing scenery is merged into a few meshes per
 /// cell of the ground (<see cref="StaticScenery"/>); moving shapes are drawn in one instanced
-/// call per shape and level of detail; see-through shapes come last. What the camera cannot see
-/// is left out, and each shape is told whether the camera sees it.
+/// call per shape and level of detail; see-through shapes come last. Without multisampling the
+/// scenery of a still view is drawn once into a copy (<see cref="SceneryCache"/>) and copied
+/// back each frame under the moving shapes. What the camera cannot see is left out, and each
+/// shape is told whether the camera sees it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
