@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Bonuses;
 using Velmora.Content;
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
@@ -38,6 +39,7 @@ public static class GameSceneBuilder
         ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
+        TrafficBuilder.Build(scene, content);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
     }

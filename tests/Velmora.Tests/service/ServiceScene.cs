@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Storage;
 using Velmora.Scene;
@@ -10,11 +11,12 @@ namespace Velmora.Tests.Service;
 
 /// <summary>
 /// The real game scene over a stored record with the given staff hired and the start tutorial
-/// done or not; the clock is put at <paramref name="hour"/> once the scene runs.
+/// done or not; the clock is put at <paramref name="hour"/> once the scene runs. The street
+/// traffic runs only with <paramref name="traffic"/>.
 /// </summary>
 public sealed class ServiceScene : IDisposable
 {
-    public ServiceScene(int administrators = 1, int waiters = 1, int dishwashers = 0, bool tutorialCompleted = true, int hour = 10, Action<RestorauntSaveData>? change = null)
+    public ServiceScene(int administrators = 1, int waiters = 1, int dishwashers = 0, bool tutorialCompleted = true, int hour = 10, Action<RestorauntSaveData>? change = null, bool traffic = false)
     {
         var store = new MemoryPreferences();
         using (var first = new GameHarness(store))
@@ -40,9 +42,16 @@ public sealed class ServiceScene : IDisposable
 
         Game = new GameHarness(store);
         Game.LoadGameScene();
+
+        // The street stays quiet unless a test asks for it, so only the groups a test sends come;
+        // asked for, it starts once the clock shows the test's hour.
+        var street = Game.Find<TrafficSystem>().GameObject;
+        street.SetActive(false);
+
         Game.Frames(1);
         Game.Find<GameTime>().SetNewTime(hour, 0);
         Game.Find<GameTime>().ForceTimeUpdate();
+        street.SetActive(traffic);
         Game.Frames(1);
     }
 
