@@ -74,6 +74,9 @@ public sealed class Order
 
     public int CookIndex { get; }
 
+    /// <summary>The table the order is for; set by the cook when the tray goes on the pass.</summary>
+    public TablePlaces? Table { get; set; }
+
     /// <summary>The sum of the prices of every item of every guest.</summary>
     public int GetCost()
     {

@@ -33,12 +33,15 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly Action<GuestsGroup> _onMoveBack;
     private readonly Action _onCompleteWash;
     private readonly Action _onDishwasherHired;
+    private readonly Action<Waiter> _onWaiterFree;
+    private readonly Action<TablePlaces> _onNeedCallCook;
     private LobbyController? _lobby;
     private HallsController? _halls;
     private Transform? _homePoint;
     private IWaitersService? _waiters;
     private IDishwashersService? _dishwashers;
     private IDishwashersService? _subscribedDishwashers;
+    private IKitchenService? _kitchen;
     private int _currentHour;
     private bool _isSkipNight;
     private Func<bool>? _previousClockAtHome;
@@ -56,6 +59,8 @@ public sealed class RestourantController : Component, IWorkingDayState
         _onMoveBack = group => _groups.Remove(group);
         _onCompleteWash = OnCompleteWash;
         _onDishwasherHired = OnDishwasherHired;
+        _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
+        _onNeedCallCook = table => _kitchen?.AddTask(new CookTask(table));
     }
 
     /// <summary>The staff are sent home; the position is their home point.</summary>
@@ -119,6 +124,9 @@ public sealed class RestourantController : Component, IWorkingDayState
             SubscribeDishwashers();
         }
     }
+
+    /// <summary>The kitchen, when the scene has one.</summary>
+    public void SetKitchen(IKitchenService? kitchen) => _kitchen = kitchen;
 
     // ---- queries ----
 
@@ -217,6 +225,8 @@ public sealed class RestourantController : Component, IWorkingDayState
         GuestsGroup.OnEatComplete += _onEatComplete;
         GuestsGroup.OnMoveBack += _onMoveBack;
         SubscribeDishwashers();
+        WaitersController.OnWaiterFree += _onWaiterFree;
+        WaitersController.OnNeedCallCook += _onNeedCallCook;
 
         _previousClockAtHome = GameTime.IsStaffAtHome;
         _previousRoomAtHome = Room.IsStaffAtHome;
@@ -235,6 +245,8 @@ public sealed class RestourantController : Component, IWorkingDayState
         BaseHallController.OnCallWaiter -= _onCallWaiter;
         GuestsGroup.OnEatComplete -= _onEatComplete;
         GuestsGroup.OnMoveBack -= _onMoveBack;
+        WaitersController.OnWaiterFree -= _onWaiterFree;
+        WaitersController.OnNeedCallCook -= _onNeedCallCook;
         if (_subscribedDishwashers is not null)
         {
             _subscribedDishwashers.OnHire -= _onDishwasherHired;

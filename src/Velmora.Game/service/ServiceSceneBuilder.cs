@@ -8,14 +8,19 @@ namespace Velmora.Service;
 /// <summary>Builds the service of the game scene: the halls, the lobby, the restaurant controller and the guests' pools.</summary>
 public static class ServiceSceneBuilder
 {
+    public const float WaiterMaxSpeed = 1.2f;
+
     /// <summary>The staff bodies the rooms pool: administrators are lobby staff, the others plain bodies of their look.</summary>
     public static Func<StaffType, NPC> StaffBodies(GameScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var plain = Velmora.Scene.StaffBodies.Plain(scene);
-        return type => type == StaffType.Administrator
-            ? PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc
-            : plain(type);
+        return type => type switch
+        {
+            StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc,
+            StaffType.Waiter => WaiterBody(scene),
+            _ => plain(type),
+        };
     }
 
     /// <summary>Builds the service over the built restaurant; <paramref name="labelsRoot"/> is the canvas of the world labels.</summary>
@@ -50,6 +55,11 @@ public static class ServiceSceneBuilder
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<RestourantController>().Configure(lobby, halls, restaurant.Street.HomePoint);
 
+        var waitersObject = scene.CreateObject("WaitersController");
+        waitersObject.SetActive(false);
+        var waiters = waitersObject.AddComponent<WaitersController>().Configure(restaurant.Waiters.WaitPoints, restaurant.Waiters.OrderPoint);
+        controller.SetStaffServices(waiters, null);
+
         var poolObject = scene.CreateObject("GuestsPool");
         poolObject.SetActive(false);
         poolObject.AddComponent<GuestsPool>().Configure(guestBalance, labelsRoot);
@@ -57,8 +67,18 @@ public static class ServiceSceneBuilder
         hallsObject.SetActive(true);
         lobbyObject.SetActive(true);
         controllerObject.SetActive(true);
+        waitersObject.SetActive(true);
         poolObject.SetActive(true);
         return controller;
+    }
+
+    private static Waiter WaiterBody(GameScene scene)
+    {
+        // Twice a guest's pace: a group at the farthest table must see its waiter before it gives up waiting.
+        var body = PersonBodyFactory.Create<Waiter>(scene, "Waiter body", PersonRole.Waiter, new MoverData { MaxSpeed = WaiterMaxSpeed }, active: false);
+        var waiter = (Waiter)body.Npc;
+        waiter.Configure(new WaiterBalanceData(), body.Rig.Tray);
+        return waiter;
     }
 
     private static T Hall<T>(SceneObject parent, RestaurantScene restaurant, SectorType sector, GuestBalanceData balance)

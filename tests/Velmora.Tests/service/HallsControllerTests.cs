@@ -110,6 +110,10 @@ public sealed class HallsControllerTests
     public void A_group_whose_patience_runs_out_frees_its_table_at_once_and_leaves()
     {
         using var scene = new ServiceScene();
+
+        // The waiter leaves the controller's list, so nobody comes to the table.
+        var waiters = scene.Game.Find<WaitersController>();
+        waiters.Fire(Assert.Single(waiters.Waiters));
         var leaves = 0;
         void OnLeave() => leaves++;
         HallsController.OnGroupLeaveHall += OnLeave;

@@ -25,9 +25,43 @@ public sealed class RecordingStaffServices : IWaitersService, IDishwashersServic
 
     public void AddTask(IStaffTask task) => Tasks.Add(task);
 
+    public List<Waiter> FreedWaiters { get; } = [];
+
+    public void SetNewTaskForWaiter(Waiter waiter, bool isNeedGoInWaitPoint = true) => FreedWaiters.Add(waiter);
+
     public void Hire() => OnHire?.Invoke();
 
     public void CompleteWash() => OnCompleteWash?.Invoke();
 
-    public sealed record Task(string Kind, TablePlaces Table, GuestsGroup? Group) : IStaffTask;
+    /// <summary>Only records what it is; nobody runs it.</summary>
+    public sealed record Task(string Kind, TablePlaces Table, GuestsGroup? Group) : IStaffTask
+    {
+        public event Action? OnTaskComplete
+        {
+            add { }
+            remove { }
+        }
+
+        public void SetWaiter(Waiter waiter)
+        {
+        }
+
+        public void SetNPC(Velmora.Platform.Scene.SceneObject npc)
+        {
+        }
+
+        public void SetTable(TablePlaces? table)
+        {
+        }
+
+        public TablePlaces? GetTable() => Table;
+
+        public void StartTask()
+        {
+        }
+
+        public void StopTask()
+        {
+        }
+    }
 }

@@ -1,0 +1,77 @@
+using Velmora.State;
+
+namespace Velmora.Service;
+
+/// <summary>Fetch the oldest finished order at the pass and serve it to its table.</summary>
+public sealed class BringFoodToTableTask : StaffTaskBase
+{
+    private IOrderPass? _cookController;
+    private Tray? _tray;
+    private Order? _order;
+
+    public BringFoodToTableTask(IOrderPass? cookController = null) => _cookController = cookController;
+
+    public Order? Order => _order;
+
+    public void SetCookController(IOrderPass cookController) => _cookController = cookController;
+
+    // The served table is the one of the order collected at the pass.
+    public override TablePlaces? GetTable() => null;
+
+    public override void SetTable(TablePlaces? table)
+    {
+    }
+
+    public override void StartTask() => MoveThen(WaiterOrThrow().GetOrderPoint(), _ => GetOrderForCook());
+
+    public override void StopTask()
+    {
+        base.StopTask();
+        ReturnTray();
+    }
+
+    private void GetOrderForCook()
+    {
+        var waiter = WaiterOrThrow();
+        var turn = waiter.BalanceData.DefaultRotateTime;
+        waiter.RotateTo(ComeWaiterForCookTask.FacePassAngles, turn);
+        PauseThen(turn * 1.5f, BringEatToGuest);
+    }
+
+    private void BringEatToGuest()
+    {
+        var waiter = WaiterOrThrow();
+        _order = _cookController?.GetOrder();
+
+        // An empty pass or an order whose table is gone: nothing to serve.
+        if (_order?.Table is not { } table)
+        {
+            Complete();
+            return;
+        }
+
+        _tray = DependencyLinker.TrayPoolLink?.Get();
+        _tray?.SetParent(waiter.GetTrayParent());
+        _tray?.ShowWithEat(_order);
+        waiter.StartTray();
+        MoveThen(table.GetStopPoint(), _ => GiveFoodToGuest());
+    }
+
+    private void GiveFoodToGuest()
+    {
+        var waiter = WaiterOrThrow();
+        ReturnTray();
+        waiter.EndTray();
+        var table = _order!.Table!;
+        var turn = waiter.BalanceData.DefaultRotateTime;
+        waiter.RotateTo(table.GetAngleToLookWaiter(), turn);
+        table.GetGuestsGroup()?.StartEat(_order);
+        PauseThen(turn * 1.5f, Complete);
+    }
+
+    private void ReturnTray()
+    {
+        _tray?.ReturnToPool();
+        _tray = null;
+    }
+}
