@@ -268,7 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        var world = node.Transform.LocalMatrix * parent;
+        var world = LocalMatrix.Of(node.Transform) * parent;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
