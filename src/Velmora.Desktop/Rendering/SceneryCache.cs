@@ -15,14 +15,15 @@ internal sealed unsafe class SceneryCache : IDisposable
     private const string RestoreSource =
         """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform sampler2D depthTexture;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord);
-            gl_FragDepth = texture(depthTexture, fragTexCoord).r;
+            // Pixel for pixel: the copy has the screen's size and lies as the screen does.
+            ivec2 pixel = ivec2(gl_FragCoord.xy);
+            finalColor = texelFetch(texture0, pixel, 0);
+            gl_FragDepth = texelFetch(depthTexture, pixel, 0).r;
         }
         """;
 
@@ -87,7 +88,7 @@ internal sealed unsafe class SceneryCache : IDisposable
         Raylib.BeginShaderMode(_restore);
         Raylib.SetShaderValueTexture(_restore, _depthLocation, _target.Depth);
 
-        // Render textures lie upside down.
+        // The quad only covers the screen; the shader reads the copy by pixel.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, w, -h), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
