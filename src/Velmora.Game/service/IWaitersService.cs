@@ -12,6 +12,9 @@ public interface IWaitersService
     /// <summary>The task of carrying the dishes of an eaten meal to the washing area.</summary>
     IStaffTask CreateClearTableTask(TablePlaces table);
 
+    /// <summary>The task of serving the oldest finished order on the pass.</summary>
+    IStaffTask CreateBringFoodToTableTask();
+
     /// <summary>Gives the freed waiter the oldest queued task, or sends it back to its wait point.</summary>
     void SetNewTaskForWaiter(Waiter waiter, bool isNeedGoInWaitPoint = true);
 

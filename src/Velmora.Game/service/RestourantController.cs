@@ -35,6 +35,7 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly Action _onDishwasherHired;
     private readonly Action<Waiter> _onWaiterFree;
     private readonly Action<TablePlaces> _onNeedCallCook;
+    private readonly Action _onAddTaskToBringFood;
     private LobbyController? _lobby;
     private HallsController? _halls;
     private Transform? _homePoint;
@@ -61,6 +62,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         _onDishwasherHired = OnDishwasherHired;
         _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
         _onNeedCallCook = table => _kitchen?.AddTask(new CookTask(table));
+        _onAddTaskToBringFood = () => _waiters?.AddTask(_waiters.CreateBringFoodToTableTask());
     }
 
     /// <summary>The staff are sent home; the position is their home point.</summary>
@@ -227,6 +229,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         SubscribeDishwashers();
         WaitersController.OnWaiterFree += _onWaiterFree;
         WaitersController.OnNeedCallCook += _onNeedCallCook;
+        CookController.OnAddTaskToBringFood += _onAddTaskToBringFood;
 
         _previousClockAtHome = GameTime.IsStaffAtHome;
         _previousRoomAtHome = Room.IsStaffAtHome;
@@ -247,6 +250,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         GuestsGroup.OnMoveBack -= _onMoveBack;
         WaitersController.OnWaiterFree -= _onWaiterFree;
         WaitersController.OnNeedCallCook -= _onNeedCallCook;
+        CookController.OnAddTaskToBringFood -= _onAddTaskToBringFood;
         if (_subscribedDishwashers is not null)
         {
             _subscribedDishwashers.OnHire -= _onDishwasherHired;

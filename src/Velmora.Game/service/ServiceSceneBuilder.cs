@@ -19,6 +19,7 @@ public static class ServiceSceneBuilder
         {
             StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc,
             StaffType.Waiter => WaiterBody(scene),
+            StaffType.Cook => CookBody(scene),
             _ => plain(type),
         };
     }
@@ -60,6 +61,14 @@ public static class ServiceSceneBuilder
         var waiters = waitersObject.AddComponent<WaitersController>().Configure(restaurant.Waiters.WaitPoints, restaurant.Waiters.OrderPoint);
         controller.SetStaffServices(waiters, null);
 
+        var kitchenLayout = restaurant.Kitchen;
+        var kitchenObject = scene.CreateObject("CookController");
+        kitchenObject.SetActive(false);
+        var kitchen = kitchenObject.AddComponent<CookController>().Configure(
+            kitchenLayout.CookPoints, kitchenLayout.OrderPoint, kitchenLayout.OrderInTablePoints, content.Menu, content.OrderChoose);
+        controller.SetKitchen(kitchen);
+        waiters.SetServices(kitchen, null);
+
         var poolObject = scene.CreateObject("GuestsPool");
         poolObject.SetActive(false);
         poolObject.AddComponent<GuestsPool>().Configure(guestBalance, labelsRoot);
@@ -68,6 +77,7 @@ public static class ServiceSceneBuilder
         lobbyObject.SetActive(true);
         controllerObject.SetActive(true);
         waitersObject.SetActive(true);
+        kitchenObject.SetActive(true);
         poolObject.SetActive(true);
         return controller;
     }
@@ -79,6 +89,14 @@ public static class ServiceSceneBuilder
         var waiter = (Waiter)body.Npc;
         waiter.Configure(new WaiterBalanceData(), body.Rig.Tray);
         return waiter;
+    }
+
+    private static Cook CookBody(GameScene scene)
+    {
+        var body = PersonBodyFactory.Create<Cook>(scene, "Cook body", PersonRole.Cook, active: false);
+        var cook = (Cook)body.Npc;
+        cook.Configure(new CookBalanceData(), body.Rig.Tray);
+        return cook;
     }
 
     private static T Hall<T>(SceneObject parent, RestaurantScene restaurant, SectorType sector, GuestBalanceData balance)

@@ -23,6 +23,8 @@ public sealed class RecordingStaffServices : IWaitersService, IDishwashersServic
 
     public IStaffTask CreateClearTableTask(TablePlaces table) => new Task("clear", table, null);
 
+    public IStaffTask CreateBringFoodToTableTask() => new Task("serve", null, null);
+
     public void AddTask(IStaffTask task) => Tasks.Add(task);
 
     public List<Waiter> FreedWaiters { get; } = [];
@@ -34,7 +36,7 @@ public sealed class RecordingStaffServices : IWaitersService, IDishwashersServic
     public void CompleteWash() => OnCompleteWash?.Invoke();
 
     /// <summary>Only records what it is; nobody runs it.</summary>
-    public sealed record Task(string Kind, TablePlaces Table, GuestsGroup? Group) : IStaffTask
+    public sealed record Task(string Kind, TablePlaces? Table, GuestsGroup? Group) : IStaffTask
     {
         public event Action? OnTaskComplete
         {

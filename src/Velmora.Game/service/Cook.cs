@@ -1,0 +1,320 @@
+using System.Numerics;
+using Velmora.Movement;
+using Velmora.Platform.Scene;
+using Velmora.Scene;
+using Velmora.State;
+
+namespace Velmora.Service;
+
+/// <summary>A cook's body: walks its own block of stations for each order and leaves the tray on the pass.</summary>
+public sealed class Cook : NPC
+{
+    public static readonly Vector3 FaceStationAngles = new(0f, 179.9f, 0f);
+
+    private readonly Queue<Action> _commands = new();
+    private readonly Action<Vector3> _onGoHome;
+    private readonly Action _onGoWork;
+    private readonly Action _onSetWorkPositions;
+    private readonly Action _onMoverComplete;
+    private CookBalanceData _cookBalanceData = new();
+    private SceneObject? _trayParent;
+    private Tray? _tray;
+    private CookStationPoints? _points;
+    private Vector3 _orderPoint;
+    private Vector3 _startPoint;
+    private Order? _order;
+    private int _index;
+    private CookTask? _task;
+    private CookController? _cookController;
+    private Action? _arrival;
+    private Mover? _subscribedMover;
+
+    public Cook()
+    {
+        _onGoHome = GoHome;
+        _onGoWork = GoToWork;
+        _onSetWorkPositions = SetWorkPosition;
+        _onMoverComplete = OnMoverComplete;
+    }
+
+    /// <summary>A cook finished an order and is free.</summary>
+    public static event Action? OnFree;
+
+    /// <summary>Cooking or walking to work.</summary>
+    public bool IsBusy { get; set; }
+
+    public int Index => _index;
+
+    public CookTask? Task => _task;
+
+    public Order? Order => _order;
+
+    public Vector3 StartPoint => _startPoint;
+
+    public CookBalanceData BalanceData => _cookBalanceData;
+
+    /// <summary>The steps still to do, for a look from outside.</summary>
+    public int CommandsLeft => _commands.Count;
+
+    public Cook Configure(CookBalanceData? balance, SceneObject? trayParent = null)
+    {
+        _cookBalanceData = balance ?? new CookBalanceData();
+        _trayParent = trayParent;
+        return this;
+    }
+
+    public void SetStartPoint(Vector3 position) => _startPoint = position;
+
+    public void SetOrder(Order order) => _order = order ?? throw new ArgumentNullException(nameof(order));
+
+    public void SetDataForCook(CookController controller, CookStationPoints points, Vector3 orderPoint, int index)
+    {
+        _cookController ??= controller;
+        _points = points;
+        _orderPoint = orderPoint;
+        _index = index;
+    }
+
+    public void SetCurrentTask(CookTask task)
+    {
+        ArgumentNullException.ThrowIfNull(task);
+        if (_task is not null)
+        {
+            return;
+        }
+
+        _task = task;
+        IsBusy = true;
+        StartCooking();
+    }
+
+    /// <summary>The cook is leaving mid-order: stops and hands back the task, tray returned.</summary>
+    public CookTask? TakeBackTask()
+    {
+        var task = _task;
+        _commands.Clear();
+        _arrival = null;
+        StopAllCoroutines();
+        StopWait();
+        _tray?.ReturnToPool();
+        _tray = null;
+        _task = null;
+        _order = null;
+        IsBusy = false;
+        _mover?.CanceledMove();
+        return task;
+    }
+
+    /// <summary>The estimated seconds for the order: stations in turn from the oven, the walks between them and to the pass.</summary>
+    public float EstimateTime()
+    {
+        if (_order is null || _points is null)
+        {
+            return 0f;
+        }
+
+        var speed = _mover?.Data.MaxSpeed ?? 1f;
+        var previous = InteriorType.KitchenOven;
+        var total = 0f;
+        foreach (var item in Items(_order))
+        {
+            total += _cookBalanceData.GetStationTime(item.Interior, _index);
+            if (item.Interior != previous)
+            {
+                total += Vector3.Distance(PointOf(previous), PointOf(item.Interior)) / speed;
+            }
+
+            previous = item.Interior;
+        }
+
+        return total + (Vector3.Distance(PointOf(previous), _orderPoint) / speed);
+    }
+
+    protected override void OnEnable()
+    {
+        RestourantController.OnGoHome += _onGoHome;
+        RestourantController.OnGoWork += _onGoWork;
+        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
+        _subscribedMover = GameObject.GetComponent<Mover>();
+        if (_subscribedMover is not null)
+        {
+            _subscribedMover.OnCompleteMove += _onMoverComplete;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        RestourantController.OnGoHome -= _onGoHome;
+        RestourantController.OnGoWork -= _onGoWork;
+        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
+        if (_subscribedMover is not null)
+        {
+            _subscribedMover.OnCompleteMove -= _onMoverComplete;
+            _subscribedMover = null;
+        }
+    }
+
+    // Guests in key order, each guest's items in list order.
+    private static IEnumerable<FoodInMenu> Items(Order order)
+    {
+        for (var guest = 0; guest < order.Food.Count; guest++)
+        {
+            if (!order.Food.TryGetValue(guest, out var items))
+            {
+                continue;
+            }
+
+            foreach (var item in items)
+            {
+                yield return item;
+            }
+        }
+    }
+
+    private void StartCooking()
+    {
+        _tray = DependencyLinker.TrayPoolLink?.Get();
+        _tray?.SetParent(_trayParent ?? GameObject);
+        // The bar shows the whole order; nothing waits on its end, the stations time themselves.
+        StartWait(EstimateTime());
+        CalculatePath();
+        MoveOnPath();
+    }
+
+    private void CalculatePath()
+    {
+        _commands.Clear();
+        var previous = InteriorType.KitchenOven;
+        if (_order is not null)
+        {
+            foreach (var item in Items(_order))
+            {
+                var station = item.Interior;
+                if (station != previous)
+                {
+                    _commands.Enqueue(() => WalkThen(PointOf(station), MoveOnPath));
+                }
+
+                _commands.Enqueue(() => WaitAtStation(station));
+                previous = station;
+            }
+        }
+
+        _commands.Enqueue(ShowFullTray);
+        _commands.Enqueue(MoveToOutputWindow);
+        _commands.Enqueue(MoveToWaitPoint);
+    }
+
+    private void MoveOnPath()
+    {
+        if (_commands.Count > 0)
+        {
+            _commands.Dequeue()();
+        }
+    }
+
+    private void WaitAtStation(InteriorType station)
+    {
+        RotateTo(FaceStationAngles, _cookBalanceData.TimeToRotate);
+        RaiseStartCook();
+        StartCoroutine(StationWait(_cookBalanceData.GetStationTime(station, _index)));
+    }
+
+    private System.Collections.IEnumerator StationWait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        RaiseEndCook();
+        MoveOnPath();
+    }
+
+    private void ShowFullTray()
+    {
+        if (_order is not null)
+        {
+            _tray?.ShowWithEat(_order);
+        }
+
+        MoveOnPath();
+    }
+
+    private void MoveToOutputWindow() => WalkThen(_orderPoint, () =>
+    {
+        RaiseStartTray();
+        MoveOnPath();
+    });
+
+    private void MoveToWaitPoint()
+    {
+        _tray?.ReturnToPool();
+        _tray = null;
+        RaiseEndTray();
+        var order = _order;
+        WalkThen(_startPoint, CompleteCook);
+        if (order is not null)
+        {
+            order.Table = _task?.GetTable();
+            _cookController?.AddOrder(order);
+        }
+    }
+
+    private void CompleteCook()
+    {
+        RotateTo(Vector3.Zero, _cookBalanceData.TimeToRotate);
+        _mover?.CanceledMove();
+        IsBusy = false;
+        _task = null;
+        _order = null;
+        OnFree?.Invoke();
+    }
+
+    private Vector3 PointOf(InteriorType station)
+    {
+        if (_points is null)
+        {
+            return _startPoint;
+        }
+
+        return station switch
+        {
+            InteriorType.KitchenFridge => _points.FridgePoint.Position,
+            InteriorType.KitchenTable => _points.TablePoint.Position,
+            InteriorType.KitchenCoffeeMachine => _points.CoffeePoint.Position,
+            _ => _startPoint,
+        };
+    }
+
+    private void WalkThen(Vector3 position, Action arrival)
+    {
+        _arrival = arrival;
+        StartMoveAnimation();
+        MoveTo(position);
+    }
+
+    public void GoToWork()
+    {
+        IsBusy = true;
+        WalkThen(_startPoint, CompleteCook);
+    }
+
+    private void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
+
+    private void SetWorkPosition()
+    {
+        _arrival = null;
+        _mover?.CanceledMove();
+        IsBusy = false;
+        _task = null;
+        ClearRigidbody();
+        SetStartPosition(_startPoint);
+        SetStartRotation(Vector3.Zero);
+    }
+
+    private void OnMoverComplete()
+    {
+        EndMoveAnimation();
+        RaiseMoveComplete();
+        var arrival = _arrival;
+        _arrival = null;
+        arrival?.Invoke();
+    }
+}

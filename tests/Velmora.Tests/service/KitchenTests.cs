@@ -1,0 +1,145 @@
+using Velmora.Service;
+using Velmora.State;
+
+namespace Velmora.Tests.Service;
+
+[Collection("Scene")]
+public sealed class KitchenTests
+{
+    private const int Long = 60 * 180;
+
+    [Theory]
+    [InlineData(1, 5f, 3f)] // level 1 uses the first entry, 40
+    [InlineData(2, 5f, 2.5f)]
+    [InlineData(0, 5f, 3f)] // not bought counts as level index 0
+    [InlineData(9, 5f, 2.5f)] // beyond the table keeps the last entry
+    public void A_station_time_is_the_base_shortened_by_the_entry_of_its_level(int level, float baseTime, float expected)
+    {
+        KitchenSetup.Store(KitchenSetup.Block.All(1), new KitchenSetup.Block(level, level, level, level));
+        var data = new CookBalanceData
+        {
+            OnFridgeTime = baseTime,
+            OnOvenTime = baseTime,
+            OnTableTime = baseTime,
+            OnCoffeeTime = baseTime,
+            TimeReductionForFridge = [40, 50],
+            TimeReductionForOven = [40, 50],
+            TimeReductionForTable = [40, 50],
+            TimeReductionForCoffee = [40, 50],
+        };
+        Assert.Equal(expected, data.GetFridgeTime(1), 3);
+        Assert.Equal(expected, data.GetOvenTime(1), 3);
+        Assert.Equal(expected, data.GetTableTime(1), 3);
+        Assert.Equal(expected, data.GetCoffeeTime(1), 3);
+
+        // The first cook's block is another one.
+        Assert.Equal(3f, data.GetFridgeTime(0), 3);
+    }
+
+    [Fact]
+    public void A_missing_kitchen_counts_every_station_as_level_index_0()
+    {
+        KitchenSetup.Store();
+        var data = new CookBalanceData { OnOvenTime = 5f, TimeReductionForOven = [20] };
+        Assert.Equal(4f, data.GetOvenTime(3), 3);
+    }
+
+    [Fact]
+    public void A_seated_group_is_served_its_waiter_calls_the_cook_the_cook_puts_the_tray_on_the_pass_and_the_waiter_serves_it()
+    {
+        using var scene = new ServiceScene(waiters: 1, change: CookAndStations);
+        var kitchen = scene.Game.Find<CookController>();
+        var cook = Assert.Single(kitchen.Cooks);
+        var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+        var bringRequests = 0;
+        void OnBring() => bringRequests++;
+        CookController.OnAddTaskToBringFood += OnBring;
+        try
+        {
+            scene.Game.FramesUntil(() => !cook.IsBusy && !waiter.IsBusy, Long);
+            var group = scene.SeatedGroup(2);
+            var table = group.GetTable()!;
+            scene.Game.FramesUntil(() => cook.Task is not null, Long);
+            Assert.Same(table, cook.Task!.GetTable());
+            Assert.Equal(2, cook.Order!.Food.Count);
+
+            scene.Game.FramesUntil(() => bringRequests == 1, Long);
+            scene.Game.FramesUntil(() => group.Bill > 0, Long);
+            Assert.Empty(kitchen.CompleteOrders);
+            scene.Game.FramesUntil(() => !cook.IsBusy && !waiter.IsBusy, Long);
+            Assert.Null(cook.Task);
+        }
+        finally
+        {
+            CookController.OnAddTaskToBringFood -= OnBring;
+        }
+    }
+
+    [Fact]
+    public void Four_finished_orders_show_three_trays_and_taking_one_shows_the_fourth()
+    {
+        using var scene = new ServiceScene(waiters: 0, change: CookAndStations);
+        var kitchen = scene.Game.Find<CookController>();
+        var orders = Enumerable.Range(0, 4).Select(_ => new Order(KitchenSetup.Menu, KitchenSetup.Chances(100, 100, 100, 100), 0, 1)).ToList();
+        foreach (var order in orders)
+        {
+            kitchen.AddOrder(order);
+        }
+
+        Assert.Equal(3, kitchen.ShownTrays.Count);
+        Assert.Same(orders[0], kitchen.GetOrder());
+        Assert.Equal(orders.Skip(1), kitchen.CompleteOrders);
+        Assert.Equal(3, kitchen.ShownTrays.Count);
+        Assert.Same(orders[1], kitchen.GetOrder());
+        Assert.Equal(2, kitchen.ShownTrays.Count);
+        kitchen.GetOrder();
+        kitchen.GetOrder();
+        Assert.Null(kitchen.GetOrder());
+        Assert.Empty(kitchen.ShownTrays);
+    }
+
+    [Fact]
+    public void A_cook_dismissed_mid_order_gives_the_task_back_to_the_front_of_the_queue()
+    {
+        using var scene = new ServiceScene(waiters: 0, change: CookAndStations);
+        var kitchen = scene.Game.Find<CookController>();
+        var cook = Assert.Single(kitchen.Cooks);
+        scene.Game.FramesUntil(() => !cook.IsBusy, Long);
+        var tables = scene.Halls.MainHall.Tables;
+        var first = new CookTask(tables[0]);
+        var second = new CookTask(tables[1]);
+        kitchen.AddTask(first);
+        kitchen.AddTask(second);
+        Assert.Same(first, cook.Task);
+        Assert.Equal([second], kitchen.Tasks);
+
+        kitchen.Fire(cook);
+        Assert.Equal([first, second], kitchen.Tasks);
+        Assert.Null(cook.Task);
+        Assert.False(cook.IsBusy);
+    }
+
+    private static void CookAndStations(RestorauntSaveData record)
+    {
+        foreach (var staff in record.Staffs!)
+        {
+            if (staff.Type == StaffType.Cook)
+            {
+                staff.CountHired = 1;
+            }
+        }
+
+        foreach (var sector in record.Sectors!)
+        {
+            if (sector.Type == SectorType.Kitchen)
+            {
+                sector.IsPurchased = true;
+                foreach (var item in sector.Interiors!)
+                {
+                    item.IsBuyed = true;
+                    item.UpgradeCount = Math.Max(1, item.UpgradeCount);
+                }
+            }
+        }
+    }
+}
