@@ -8,7 +8,9 @@ namespace Velmora.Movement;
 
 /// <summary>
 /// Sends groups on foot along the street routes: guests to the door, passers-by past it. Groups
-/// and guests come from the shared guests' pool and go back there when they leave.
+/// and guests come from the shared guests' pool and go back there when they leave. A route is the
+/// street's <see cref="StreetRoute"/> (spawn point, end point and, for cars, the spawn area), so the
+/// traffic keeps no route type of its own.
 /// </summary>
 public sealed class NPCTraffic : Component
 {

@@ -27,6 +27,23 @@ public sealed class TrafficSystemSceneTests
         Assert.True(traffic.WalkingRealSpawner.MaxFreeTables > 0);
     }
 
+    [Fact]
+    public void No_more_groups_are_under_way_than_there_are_tables()
+    {
+        using var scene = new ServiceScene(administrators: 1, waiters: 0, hour: 10, traffic: true);
+        var real = scene.Game.Find<TrafficSystem>().WalkingRealSpawner!;
+        Assert.Equal(scene.Halls.GetFreeTablesCount(), real.WalkingLimit);
+        Assert.True(real.WalkingLimit > 0);
+
+        scene.Game.FramesUntil(() => real.CurrentSpawns == real.WalkingLimit, maxFrames: 60 * 10 * real.WalkingLimit);
+        for (var i = 0; i < 60 * 30; i++)
+        {
+            scene.Game.Frames(1);
+            Assert.InRange(real.CurrentSpawns, 0, real.WalkingLimit);
+            Assert.InRange(ActiveGroups(scene, TrafficType.Real), 0, real.WalkingLimit);
+        }
+    }
+
     [Theory]
     [InlineData(false, 12)]
     [InlineData(true, 21)]
