@@ -58,6 +58,12 @@ internal sealed unsafe class SceneryCache : IDisposable
     {
         var width = Raylib.GetRenderWidth();
         var height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0)
+        {
+            // A minimised window: nothing to copy until it comes back.
+            return false;
+        }
+
         if ((_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height) && !Create(width, height))
         {
             _unavailable = true;
