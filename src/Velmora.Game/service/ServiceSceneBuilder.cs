@@ -20,6 +20,7 @@ public static class ServiceSceneBuilder
             StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc,
             StaffType.Waiter => WaiterBody(scene),
             StaffType.Cook => CookBody(scene),
+            StaffType.Dishwasher => DishWasherBody(scene),
             _ => plain(type),
         };
     }
@@ -59,7 +60,12 @@ public static class ServiceSceneBuilder
         var waitersObject = scene.CreateObject("WaitersController");
         waitersObject.SetActive(false);
         var waiters = waitersObject.AddComponent<WaitersController>().Configure(restaurant.Waiters.WaitPoints, restaurant.Waiters.OrderPoint);
-        controller.SetStaffServices(waiters, null);
+        var washingLayout = restaurant.Washing;
+        var washingObject = scene.CreateObject("DishwashersController");
+        washingObject.SetActive(false);
+        var washing = washingObject.AddComponent<DishwashersController>().Configure(
+            washingLayout.PointSetDirtyDish, washingLayout.PointGetDirtyDish, washingLayout.StartPoints, washingLayout.OnTablePoints);
+        controller.SetStaffServices(waiters, washing);
 
         var kitchenLayout = restaurant.Kitchen;
         var kitchenObject = scene.CreateObject("CookController");
@@ -67,7 +73,7 @@ public static class ServiceSceneBuilder
         var kitchen = kitchenObject.AddComponent<CookController>().Configure(
             kitchenLayout.CookPoints, kitchenLayout.OrderPoint, kitchenLayout.OrderInTablePoints, content.Menu, content.OrderChoose);
         controller.SetKitchen(kitchen);
-        waiters.SetServices(kitchen, null);
+        waiters.SetServices(kitchen, washing);
 
         var poolObject = scene.CreateObject("GuestsPool");
         poolObject.SetActive(false);
@@ -78,6 +84,7 @@ public static class ServiceSceneBuilder
         controllerObject.SetActive(true);
         waitersObject.SetActive(true);
         kitchenObject.SetActive(true);
+        washingObject.SetActive(true);
         poolObject.SetActive(true);
         return controller;
     }
@@ -97,6 +104,14 @@ public static class ServiceSceneBuilder
         var cook = (Cook)body.Npc;
         cook.Configure(new CookBalanceData(), body.Rig.Tray);
         return cook;
+    }
+
+    private static DishWasher DishWasherBody(GameScene scene)
+    {
+        var body = PersonBodyFactory.Create<DishWasher>(scene, "Dishwasher body", PersonRole.Dishwasher, active: false);
+        var dishwasher = (DishWasher)body.Npc;
+        dishwasher.Configure(new DishWasherBalanceData(), body.Rig.Tray);
+        return dishwasher;
     }
 
     private static T Hall<T>(SceneObject parent, RestaurantScene restaurant, SectorType sector, GuestBalanceData balance)
