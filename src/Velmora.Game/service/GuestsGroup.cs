@@ -729,6 +729,7 @@ public sealed class GuestsGroup : Component
         }
 
         Velmora.Resources.IncreaseMoney(bill);
+        Velmora.Scene.RunSummary.CountServedGroup();
         _floatingText?.Show("+" + bill.ToString(CultureInfo.InvariantCulture), _groupBalanceData.AfterEatWaitTime - FloatingTextTimeOffset);
         StartCoroutine(AfterEat());
     }

@@ -82,6 +82,7 @@ public sealed class GuestsGroupTests
             Assert.Equal(0, table.Index);
             group.StopWait();
             var before = Velmora.Resources.GetMoneyCount();
+            var served = Velmora.Scene.RunSummary.GroupsServed;
             group.StartEatWithBill(orderBill);
             Assert.Equal(58, group.Bill);
             scene.Game.Seconds(scene.Pool.Balance.EatTime + 0.1f);
@@ -89,6 +90,7 @@ public sealed class GuestsGroupTests
             Assert.Equal([table], eaten);
             Assert.True(group.IsEatCompleted);
             Assert.Equal(before + paid, Velmora.Resources.GetMoneyCount());
+            Assert.Equal(served + 1, Velmora.Scene.RunSummary.GroupsServed);
             var text = group.GameObject.GetComponentInChildren<Velmora.Ui.FloatingText>(includeInactive: true);
             Assert.Equal($"+{paid}", text!.Content);
 
