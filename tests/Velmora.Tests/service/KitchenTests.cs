@@ -76,6 +76,45 @@ public sealed class KitchenTests
     }
 
     [Fact]
+    public void A_seated_group_is_served_eats_pays_and_leaves_and_its_table_is_cleared_and_the_dishes_washed()
+    {
+        using var scene = new ServiceScene(waiters: 1, dishwashers: 1, change: CookAndStations);
+        var washing = scene.Game.Find<DishwashersController>();
+        var dishwasher = Assert.Single(washing.DishWashers);
+        var cook = Assert.Single(scene.Game.Find<CookController>().Cooks);
+        var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+        var washes = 0;
+        var eaten = new List<TablePlaces>();
+        void OnWash() => washes++;
+        void OnEat(TablePlaces t) => eaten.Add(t);
+        washing.OnCompleteWash += OnWash;
+        GuestsGroup.OnEatComplete += OnEat;
+        try
+        {
+            scene.Game.FramesUntil(() => !cook.IsBusy && !waiter.IsBusy && !dishwasher.IsBusy, Long);
+            var group = scene.SeatedGroup(2);
+            var table = group.GetTable()!;
+            scene.Game.FramesUntil(() => eaten.Count == 1, Long);
+            Assert.Same(table, eaten[0]);
+            Assert.True(group.Bill > 0);
+            Assert.True(group.IsEatCompleted);
+
+            scene.Game.FramesUntil(() => waiter.CurrentTask is ClearTableTask, Long);
+            scene.Game.FramesUntil(() => washes == 1, Long);
+            Assert.True(table.IsCanSit());
+            Assert.Null(table.GetGuestsGroup());
+            Assert.Equal(0, washing.CountDirtyDish);
+            scene.Game.FramesUntil(() => scene.Controller.IsAllWaitersFree() && scene.Controller.IsAllDishWashersFree(), Long);
+            Assert.True(scene.Halls.IsAllTablesFree());
+        }
+        finally
+        {
+            washing.OnCompleteWash -= OnWash;
+            GuestsGroup.OnEatComplete -= OnEat;
+        }
+    }
+
+    [Fact]
     public void Four_finished_orders_show_three_trays_and_taking_one_shows_the_fourth()
     {
         using var scene = new ServiceScene(waiters: 0, change: CookAndStations);
