@@ -12,11 +12,14 @@ namespace Velmora.Desktop.Rendering;
 /// A small scene to look at the renderer with (<c>velmora --demo</c>): lit and glowing shapes of
 /// every kind, a field of small instanced cubes, and an interface with rounded panels, English
 /// and Russian rich text, every icon, buttons, a slider, a scroll list clipped by its mask (the
-/// wheel scrolls it) and the advert card.
+/// wheel scrolls it) and the advert card. It asks for <see cref="FramesPerSecond"/> frames a
+/// second, to show the window following the rate a scene asks for.
 /// </summary>
 internal static class DemoScene
 {
     public const string Name = "Demo";
+
+    public const int FramesPerSecond = 30;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
@@ -31,6 +34,7 @@ internal static class DemoScene
         ArgumentNullException.ThrowIfNull(scene);
         BuildWorld(scene);
         BuildInterface(scene);
+        FrameRate.Target = FramesPerSecond;
     }
 
     private static void BuildWorld(GameScene scene)

@@ -112,6 +112,18 @@ public sealed class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [WindowFact]
+    public void The_window_keeps_to_the_frame_rate_the_scene_asks_for()
+    {
+        var (_, log) = RunAndShootWithLog("--demo");
+        Assert.Contains($"Frame rate: {Velmora.Desktop.Rendering.DemoScene.FramesPerSecond} a second.", log, StringComparison.Ordinal);
+
+        // Three seconds at 30 frames a second, where the host's own pace would give 180.
+        var match = System.Text.RegularExpressions.Regex.Match(log, @"Window closed after [0-9.]+ s and (\d+) frames");
+        Assert.True(match.Success, "no closing line in the log");
+        Assert.InRange(int.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 60, 120);
+    }
+
+    [WindowFact]
     public void The_scenery_drawn_from_its_copy_looks_as_drawn_directly()
     {
         // Without multisampling a still view draws the scenery once into a copy and reuses it;
