@@ -101,6 +101,20 @@ public sealed class CookController : Component, IKitchenService, IOrderPass
 
     public Cook? GetFirstCook() => _cooks.Count > 0 ? _cooks[0] : null;
 
+    /// <summary>The tutorial's order: the first cook's stations, one guest, for the table the tutorial group sits at.</summary>
+    public Order GetOrderForTutorial()
+    {
+        var order = new Order(_menu, _orderChooseData, 0, 1)
+        {
+            Table = DependencyLinker.RestourantControllerLink?.GetBusyTableForTutorial(),
+        };
+        return order;
+    }
+
+    public void AddOrderForTutorial() => AddOrder(GetOrderForTutorial());
+
+    public void SetBringFoodTask() => OnAddTaskToBringFood?.Invoke();
+
     public void Hire(Cook cook)
     {
         ArgumentNullException.ThrowIfNull(cook);

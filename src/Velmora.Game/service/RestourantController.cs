@@ -203,6 +203,22 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     public TablePlaces? GetBusyTableForTutorial() => Halls.GetBusyTable();
 
+    public Waiter? GetFreeWaiterForTutorial() => (_waiters as WaitersController)?.GetFreeWaiterForTutorial();
+
+    public Cook? GetCookForTutorial() => (_kitchen as CookController)?.GetFirstCook();
+
+    public void AddOrderForTutorial() => (_kitchen as CookController)?.AddOrderForTutorial();
+
+    public Order? GetOrderForTutorial() => (_kitchen as CookController)?.GetOrderForTutorial();
+
+    public void SetBringFoodTaskForTutorial() => (_kitchen as CookController)?.SetBringFoodTask();
+
+    public DishWasher? GetFreeDishWasherForTutorial() => (_dishwashers as DishwashersController)?.GetFreeDishWasherForTutorial();
+
+    public void SetDirtyDishForTutorial() => (_dishwashers as DishwashersController)?.SetDirtyDish();
+
+    public void StartWorkDishWasherForTutorial() => (_dishwashers as DishwashersController)?.CallFreeDishWasher();
+
     public void TalkWithAdministrator(GuestsGroup group) => Lobby.TalkWithAdministratorForTutorial(group);
 
     public void SetFreeAdministratorForTutorial(GuestsGroup group) => Lobby.SetFreeAdministratorForTutorial(group);
