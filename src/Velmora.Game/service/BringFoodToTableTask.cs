@@ -22,7 +22,17 @@ public sealed class BringFoodToTableTask : StaffTaskBase
     {
     }
 
-    public override void StartTask() => MoveThen(WaiterOrThrow().GetOrderPoint(), _ => GetOrderForCook());
+    // Handed on by a dismissed waiter with the order already collected: straight to the table.
+    public override void StartTask()
+    {
+        if (_order is not null)
+        {
+            BringEatToGuest();
+            return;
+        }
+
+        MoveThen(WaiterOrThrow().GetOrderPoint(), _ => GetOrderForCook());
+    }
 
     public override void StopTask()
     {
@@ -41,7 +51,7 @@ public sealed class BringFoodToTableTask : StaffTaskBase
     private void BringEatToGuest()
     {
         var waiter = WaiterOrThrow();
-        _order = _cookController?.GetOrder();
+        _order ??= _cookController?.GetOrder();
 
         // An empty pass or an order whose table is gone: nothing to serve.
         if (_order?.Table is not { } table)

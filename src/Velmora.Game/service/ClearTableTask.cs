@@ -19,7 +19,20 @@ public sealed class ClearTableTask : StaffTaskBase
 
     public void SetDishwasherController(IDirtyDishDrop dishwasherController) => _dishwasherController = dishwasherController;
 
-    public override void StartTask() => MoveThen(Table!.GetStopPoint(), StartClearTable);
+    /// <summary>The dishes are off the table (the table may already seat the next group).</summary>
+    public bool IsDishesTaken { get; private set; }
+
+    // Handed on by a dismissed waiter after the table was cleared: only the walk to the washing area is left.
+    public override void StartTask()
+    {
+        if (IsDishesTaken)
+        {
+            CarryDishes();
+            return;
+        }
+
+        MoveThen(Table!.GetStopPoint(), StartClearTable);
+    }
 
     public override void StopTask()
     {
@@ -46,10 +59,7 @@ public sealed class ClearTableTask : StaffTaskBase
         waiter.OnWaitComplete -= _onWaitComplete;
         var table = Table!;
         table.HideEatOnPlaces();
-        _tray = DependencyLinker.TrayPoolLink?.Get();
-        _tray?.SetParent(waiter.GetTrayParent());
-        _tray?.ShowClear();
-        waiter.StartTray();
+        IsDishesTaken = true;
 
         // The table is free for the next group as soon as the dishes are off it.
         if (table.GetGuestsGroup() is { } group && group.GetTable() == table)
@@ -61,6 +71,16 @@ public sealed class ClearTableTask : StaffTaskBase
             table.ClearGuestGroup();
         }
 
+        CarryDishes();
+    }
+
+    private void CarryDishes()
+    {
+        var waiter = WaiterOrThrow();
+        _tray = DependencyLinker.TrayPoolLink?.Get();
+        _tray?.SetParent(waiter.GetTrayParent());
+        _tray?.ShowClear();
+        waiter.StartTray();
         if (_dishwasherController is not { } drop)
         {
             GiveDirtyDish();

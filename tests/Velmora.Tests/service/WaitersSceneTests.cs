@@ -185,4 +185,29 @@ public sealed class WaitersSceneTests
         scene.Game.FramesUntil(() => waiters.Waiters[0].IsWorkForThisTask(b), Long);
         scene.Game.FramesUntil(() => waiters.Waiters[0].IsWorkForThisTask(c), Long);
     }
+
+    [Fact]
+    public void A_waiter_dismissed_while_carrying_dishes_leaves_only_the_walk_to_the_washing_area_to_the_next()
+    {
+        using var scene = new ServiceScene(waiters: 2);
+        var waiters = scene.Game.Find<WaitersController>();
+        var washing = scene.Game.Find<DishwashersController>();
+        scene.Game.FramesUntil(() => waiters.IsAllWaitersFree(), Long);
+        var task = (ClearTableTask)waiters.CreateClearTableTask(scene.Halls.MainHall.Tables[0]);
+        waiters.AddTask(task);
+        var first = waiters.Waiters[0];
+        var next = waiters.Waiters[1];
+        scene.Game.FramesUntil(() => task.IsDishesTaken, Long);
+
+        waiters.Fire(first);
+        Assert.True(next.IsWorkForThisTask(task));
+        var waitedAtTable = false;
+        scene.Game.FramesUntil(() =>
+        {
+            waitedAtTable |= next.IsWaiting;
+            return washing.CountDirtyDish == 1;
+        }, Long);
+        Assert.False(waitedAtTable);
+        Assert.Null(next.CurrentTask);
+    }
 }
