@@ -181,28 +181,56 @@ public sealed class Cook : NPC
         MoveOnPath();
     }
 
+    /// <summary>
+    /// The steps for items at these stations, in turn: the cook starts at the oven, walks only when
+    /// the station changes, waits once per item, then takes the tray to the pass and goes back.
+    /// </summary>
+    public static List<CookStep> Plan(IEnumerable<InteriorType> stations)
+    {
+        ArgumentNullException.ThrowIfNull(stations);
+        var steps = new List<CookStep>();
+        var previous = InteriorType.KitchenOven;
+        foreach (var station in stations)
+        {
+            if (station != previous)
+            {
+                steps.Add(new CookStep(CookStepKind.MoveToStation, station));
+            }
+
+            steps.Add(new CookStep(CookStepKind.WaitOnStation, station));
+            previous = station;
+        }
+
+        steps.Add(new CookStep(CookStepKind.ShowFullTray));
+        steps.Add(new CookStep(CookStepKind.MoveToOutputWindow));
+        steps.Add(new CookStep(CookStepKind.MoveToWaitPoint));
+        return steps;
+    }
+
     private void CalculatePath()
     {
         _commands.Clear();
-        var previous = InteriorType.KitchenOven;
+        var stations = new List<InteriorType>();
         if (_order is not null)
         {
             foreach (var item in Items(_order))
             {
-                var station = item.Interior;
-                if (station != previous)
-                {
-                    _commands.Enqueue(() => WalkThen(PointOf(station), MoveOnPath));
-                }
-
-                _commands.Enqueue(() => WaitAtStation(station));
-                previous = station;
+                stations.Add(item.Interior);
             }
         }
 
-        _commands.Enqueue(ShowFullTray);
-        _commands.Enqueue(MoveToOutputWindow);
-        _commands.Enqueue(MoveToWaitPoint);
+        foreach (var step in Plan(stations))
+        {
+            var station = step.Station;
+            _commands.Enqueue(step.Kind switch
+            {
+                CookStepKind.MoveToStation => () => WalkThen(PointOf(station), MoveOnPath),
+                CookStepKind.WaitOnStation => () => WaitAtStation(station),
+                CookStepKind.ShowFullTray => ShowFullTray,
+                CookStepKind.MoveToOutputWindow => MoveToOutputWindow,
+                _ => MoveToWaitPoint,
+            });
+        }
     }
 
     private void MoveOnPath()

@@ -1,0 +1,10 @@
+namespace Velmora.Service;
+
+public enum CookStepKind
+{
+    MoveToStation,
+    WaitOnStation,
+    ShowFullTray,
+    MoveToOutputWindow,
+    MoveToWaitPoint,
+}
