@@ -115,6 +115,41 @@ public sealed class KitchenTests
     }
 
     [Fact]
+    public void With_two_idle_cooks_the_first_hired_takes_a_task_and_each_order_is_drawn_from_its_cook_s_own_stations()
+    {
+        using var scene = new ServiceScene(waiters: 1, change: record =>
+        {
+            CookAndStations(record);
+            record.Staffs!.First(s => s.Type == StaffType.Cook).CountHired = 2;
+            var kitchen = record.Sectors!.First(s => s.Type == SectorType.Kitchen).Interiors!;
+
+            // The second block has only its coffee machine.
+            for (var i = Order.StepInCookInterior; i < 2 * Order.StepInCookInterior && i < kitchen.Length; i++)
+            {
+                kitchen[i].IsBuyed = kitchen[i].Type == InteriorType.KitchenCoffeeMachine;
+                kitchen[i].UpgradeCount = kitchen[i].IsBuyed ? 1 : 0;
+            }
+        });
+        var controller = scene.Game.Find<CookController>();
+        Assert.Equal(2, controller.Cooks.Count);
+
+        // No waiter takes the group's order: the test hands the kitchen its tasks.
+        var waiters = scene.Game.Find<WaitersController>();
+        waiters.Fire(Assert.Single(waiters.Waiters));
+        scene.Game.FramesUntil(() => controller.Cooks.All(c => !c.IsBusy), Long);
+        var group = scene.SeatedGroup(2);
+        controller.AddTask(new CookTask(group.GetTable()!));
+        Assert.NotNull(controller.Cooks[0].Task);
+        Assert.Null(controller.Cooks[1].Task);
+
+        controller.AddTask(new CookTask(group.GetTable()!));
+        var second = controller.Cooks[1].Order!;
+        Assert.Equal(1, second.CookIndex);
+        Assert.All(second.Food.Values.SelectMany(f => f), item => Assert.Equal(InteriorType.KitchenCoffeeMachine, item.Interior));
+        Assert.Equal(2, second.Food.Count);
+    }
+
+    [Fact]
     public void Four_finished_orders_show_three_trays_and_taking_one_shows_the_fourth()
     {
         using var scene = new ServiceScene(waiters: 0, change: CookAndStations);
