@@ -556,8 +556,7 @@ public static class ContentLoader
             }
 
             languages.Add(new Language(e.Code, e.Name));
-            var path = Path.Combine(directory, TextsFolder, e.Code + ".json");
-            var table = Read<Dictionary<string, string>>(path);
+            var table = ReadTextTable(directory, e.Code);
             first ??= table;
             foreach (var key in first.Keys)
             {
@@ -571,6 +570,43 @@ public static class ContentLoader
         }
 
         return (languages, texts);
+    }
+
+    /// <summary>
+    /// One language's texts: texts/{code}.json, then texts/{area}/{code}.json of every area
+    /// folder in name order, so each part of the game keeps its own texts. A key given twice is
+    /// refused: one of the two would silently win.
+    /// </summary>
+    private static Dictionary<string, string> ReadTextTable(string directory, string code)
+    {
+        var textsDirectory = Path.Combine(directory, TextsFolder);
+        var table = Read<Dictionary<string, string>>(Path.Combine(textsDirectory, code + ".json"));
+        if (!Directory.Exists(textsDirectory))
+        {
+            return table;
+        }
+
+        var areas = Directory.GetDirectories(textsDirectory);
+        Array.Sort(areas, StringComparer.Ordinal);
+        foreach (var area in areas)
+        {
+            var path = Path.Combine(area, code + ".json");
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            var file = $"{TextsFolder}/{Path.GetFileName(area)}/{code}.json";
+            foreach (var (key, value) in Read<Dictionary<string, string>>(path))
+            {
+                if (!table.TryAdd(key, value))
+                {
+                    throw new ContentException(file, key, "is already given by another texts file");
+                }
+            }
+        }
+
+        return table;
     }
 
     private static T Read<T>(string path)

@@ -192,6 +192,33 @@ public sealed class ContentTests
     }
 
     [Fact]
+    public void Area_texts_are_merged_and_a_key_given_twice_is_refused()
+    {
+        var dir = CopyContent();
+        try
+        {
+            var area = Path.Combine(dir, "texts", "zz_area");
+            Directory.CreateDirectory(area);
+            foreach (var code in new[] { "en", "ru", "pt", "es", "fr", "de", "it" })
+            {
+                File.WriteAllText(Path.Combine(area, code + ".json"), $$"""{ "area_only": "{{code}}" }""");
+            }
+
+            var content = ContentLoader.Load(dir);
+            Assert.Equal("fr", content.Texts["fr"]["area_only"]);
+            Assert.Equal(ContentLoader.Load(GameHarness.ContentDirectory).Texts["en"]["loading"], content.Texts["en"]["loading"]);
+
+            File.WriteAllText(Path.Combine(area, "de.json"), """{ "area_only": "x", "loading": "again" }""");
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal(("texts/zz_area/de.json", "loading"), (e.File, e.Field));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_missing_or_truncated_file_is_named()
     {
         var dir = CopyContent();
