@@ -17,6 +17,7 @@ public static class ContentLoader
     public const string MenuFileName = "menu.json";
     public const string OrdersFileName = "orders.json";
     public const string TrafficFileName = "traffic.json";
+    public const string StaffFileName = "staff.json";
     public const string TextsFolder = "texts";
 
     private static readonly JsonSerializerOptions Options = new()
@@ -49,7 +50,8 @@ public static class ContentLoader
         var menu = LoadMenu(Path.Combine(directory, MenuFileName));
         var orders = LoadOrderChoose(Path.Combine(directory, OrdersFileName), restaurants);
         var (walking, guestSpawner) = LoadTraffic(Path.Combine(directory, TrafficFileName));
-        return new GameContent(restaurants, languages, texts, sectors, menu, orders, walking, guestSpawner);
+        var staff = LoadStaff(Path.Combine(directory, StaffFileName), texts[languages[0].Code]);
+        return new GameContent(restaurants, languages, texts, sectors, menu, orders, walking, guestSpawner, staff);
     }
 
     /// <summary>The menu: every food once, each made by its own kitchen station, each with a price.</summary>
@@ -154,6 +156,67 @@ public static class ContentLoader
         }
 
         return new OrderChooseData(data);
+    }
+
+    /// <summary>
+    /// Every staff kind once, in kind order, each with a sector that has staff, a positive limit
+    /// and a name among the texts.
+    /// </summary>
+    public static IReadOnlyList<StaffData> LoadStaff(string path, IReadOnlyDictionary<string, string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var file = Read<StaffFile>(path);
+        var name = Path.GetFileName(path);
+        var result = new List<StaffData>();
+        for (var i = 0; i < file.Staff.Count; i++)
+        {
+            var e = file.Staff[i];
+            var at = $"staff[{i}]";
+            if (e.Type == StaffType.WithoutStaff || !Enum.IsDefined(e.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"'{e.Type}' is not a staff kind");
+            }
+
+            if (result.Exists(s => s.Type == e.Type))
+            {
+                throw new ContentException(name, $"{at}.type", $"{e.Type} is given twice");
+            }
+
+            if (e.Cost < 0 || e.Rate < 0)
+            {
+                throw new ContentException(name, e.Cost < 0 ? $"{at}.cost" : $"{at}.rate", "cannot be negative");
+            }
+
+            if (e.MaxCount <= 0)
+            {
+                throw new ContentException(name, $"{at}.maxCount", "must be at least 1");
+            }
+
+            if (e.Sector is SectorType.Parking || !Enum.IsDefined(e.Sector))
+            {
+                throw new ContentException(name, $"{at}.sector", $"staff cannot be hired for '{e.Sector}'");
+            }
+
+            var data = new StaffData
+            {
+                Type = e.Type,
+                Cost = e.Cost,
+                Rate = e.Rate,
+                MaxCount = e.MaxCount,
+                SectorForStaffType = e.Sector,
+                LocNameId = $"staff_{SnakeCase(e.Type.ToString())}_name",
+                Icon = StaffData.IconFor(e.Type),
+            };
+            if (!texts.ContainsKey(data.LocNameId))
+            {
+                throw new ContentException(name, $"{at}.type", $"the kind's name '{data.LocNameId}' is missing from the texts");
+            }
+
+            result.Add(data);
+        }
+
+        result.Sort((a, b) => a.Type.CompareTo(b.Type));
+        return result;
     }
 
     /// <summary>The pace of the street on foot and the sizes of the groups that come.</summary>

@@ -14,7 +14,8 @@ public sealed class GameContent(
     FoodData? menu = null,
     OrderChooseData? orderChoose = null,
     TrafficData? walkingTraffic = null,
-    GuestSpawnerData? guestSpawner = null)
+    GuestSpawnerData? guestSpawner = null,
+    IReadOnlyList<StaffData>? staff = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -36,4 +37,7 @@ public sealed class GameContent(
 
     /// <summary>How many guests come together.</summary>
     public GuestSpawnerData GuestSpawner { get; } = guestSpawner ?? GuestSpawnerData.Default;
+
+    /// <summary>Price, daily rate and limit of every staff kind, in kind order.</summary>
+    public IReadOnlyList<StaffData> Staff { get; } = staff ?? [];
 }

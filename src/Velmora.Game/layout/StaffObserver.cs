@@ -3,10 +3,27 @@ using Velmora.State;
 
 namespace Velmora.Layout;
 
-/// <summary>Brings the stored staff into their rooms when the game scene starts.</summary>
+/// <summary>
+/// Brings the stored staff into their rooms when the game scene starts, and then a member in or
+/// out of its room with every hire and dismissal.
+/// </summary>
 public sealed class StaffObserver : Component
 {
+    private List<Room>? _rooms;
+
     protected override bool WantsFrames => false;
+
+    protected override void OnEnable()
+    {
+        StaffUtility.OnHire += HandleHire;
+        StaffUtility.OnFire += HandleFire;
+    }
+
+    protected override void OnDisable()
+    {
+        StaffUtility.OnHire -= HandleHire;
+        StaffUtility.OnFire -= HandleFire;
+    }
 
     protected override void Start()
     {
@@ -16,7 +33,7 @@ public sealed class StaffObserver : Component
             return;
         }
 
-        var rooms = Scene.FindAll<Room>(includeInactive: true);
+        var rooms = Rooms();
         foreach (var staff in record.Staffs)
         {
             if (staff.CountHired <= 0)
@@ -28,6 +45,12 @@ public sealed class StaffObserver : Component
             room?.LoadHiredStaff();
         }
     }
+
+    private List<Room> Rooms() => _rooms ??= Scene.FindAll<Room>(includeInactive: true);
+
+    private void HandleHire(StaffType type) => FindRoom(Rooms(), type)?.Hire();
+
+    private void HandleFire(StaffType type) => FindRoom(Rooms(), type)?.Fire();
 
     /// <summary>The room whose staff are of this kind.</summary>
     public static Room? FindRoom(List<Room> rooms, StaffType type)

@@ -191,6 +191,30 @@ public sealed class ContentTests
         }
     }
 
+    [Theory]
+    [InlineData("maxCount", 0, "staff[1].maxCount")]
+    [InlineData("type", "WithoutStaff", "staff[1].type")]
+    [InlineData("sector", "Parking", "staff[1].sector")]
+    [InlineData("rate", -5, "staff[1].rate")]
+    public void A_broken_staff_kind_names_its_field(string field, object value, string expected)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.StaffFileName);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            root["staff"]![1]![field] = JsonValue.Create(value);
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal((ContentLoader.StaffFileName, expected), (e.File, e.Field));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Area_texts_are_merged_and_a_key_given_twice_is_refused()
     {

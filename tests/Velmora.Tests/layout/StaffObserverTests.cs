@@ -43,3 +43,43 @@ public sealed class StaffObserverTests
         Assert.All(StaffObserver.FindRoom(rooms, StaffType.Cook)!.StaffList, body => Assert.True(body.GameObject.ActiveInHierarchy));
     }
 }
+
+[Collection("Scene")]
+public sealed class StaffUtilityTests
+{
+    [Fact]
+    public void Hire_and_fire_store_the_count_at_once_and_move_a_member_in_and_out_of_the_room()
+    {
+        using var game = new GameHarness();
+        game.LoadGameScene();
+        game.Frames(2);
+        var hired = new List<StaffType>();
+        var fired = new List<StaffType>();
+        void OnHire(StaffType t) => hired.Add(t);
+        void OnFire(StaffType t) => fired.Add(t);
+        StaffUtility.OnHire += OnHire;
+        StaffUtility.OnFire += OnFire;
+        try
+        {
+            var room = StaffObserver.FindRoom(game.Scene.FindAll<Room>(includeInactive: true), StaffType.Waiter)!;
+            Assert.Equal(1, StaffUtility.Hire(StaffType.Waiter));
+            Assert.Equal(2, StaffUtility.Hire(StaffType.Waiter));
+            Assert.Equal(2, RestourantUtility.CountHired(LoadData.Instance.Restaurant(0), StaffType.Waiter));
+            Assert.Equal(2, room.StaffList.Count);
+
+            Assert.Equal(1, StaffUtility.Fire(StaffType.Waiter));
+            Assert.Single(room.StaffList);
+            Assert.Equal(1, StaffUtility.GetHireCount(StaffType.Waiter));
+
+            // Nobody of that kind: nothing changes and nothing is announced.
+            Assert.Equal(0, StaffUtility.Fire(StaffType.Bartender));
+            Assert.Equal([StaffType.Waiter, StaffType.Waiter], hired);
+            Assert.Equal(StaffType.Waiter, Assert.Single(fired));
+        }
+        finally
+        {
+            StaffUtility.OnHire -= OnHire;
+            StaffUtility.OnFire -= OnFire;
+        }
+    }
+}
