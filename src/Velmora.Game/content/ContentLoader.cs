@@ -396,7 +396,7 @@ public static class ContentLoader
                     items.Add(new Interior
                     {
                         Type = item.Type,
-                        Icon = item.Type.ToString(),
+                        Icon = "item:" + item.Type,
                         Zoom = item.Zoom,
                         CurrencyCost = costs,
                         UpgradeCount = costs.Count,
