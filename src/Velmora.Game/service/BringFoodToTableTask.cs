@@ -53,8 +53,9 @@ public sealed class BringFoodToTableTask : StaffTaskBase
         var waiter = WaiterOrThrow();
         _order ??= _cookController?.GetOrder();
 
-        // An empty pass or an order whose table is gone: nothing to serve.
-        if (_order?.Table is not { } table)
+        // An empty pass, or an order whose table is gone or has a new group since: nothing to
+        // serve (the food is not given to guests who did not order it).
+        if (_order?.Table is not { } table || !_order.IsForTablesGroup)
         {
             Complete();
             return;
@@ -73,6 +74,12 @@ public sealed class BringFoodToTableTask : StaffTaskBase
         ReturnTray();
         waiter.EndTray();
         var table = _order!.Table!;
+        if (!_order.IsForTablesGroup)
+        {
+            Complete();
+            return;
+        }
+
         var turn = waiter.BalanceData.DefaultRotateTime;
         waiter.RotateTo(table.GetAngleToLookWaiter(), turn);
         table.GetGuestsGroup()?.StartEat(_order);

@@ -281,6 +281,7 @@ public sealed class Cook : NPC
         if (order is not null)
         {
             order.Table = _task?.GetTable();
+            order.Group = _task?.Group;
             _cookController?.AddOrder(order);
         }
     }

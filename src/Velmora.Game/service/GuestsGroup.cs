@@ -353,10 +353,14 @@ public sealed class GuestsGroup : Component
         }
     }
 
+    /// <summary>The order served to the group, while it eats it.</summary>
+    public Order? EatingOrder { get; private set; }
+
     /// <summary>The waiter served the order: the bill is fixed, the food shown, and the guests eat.</summary>
     public void StartEat(Order order)
     {
         ArgumentNullException.ThrowIfNull(order);
+        EatingOrder = order;
         StartEatWithBill(order.GetBill());
         _table?.ShowEatOnPlaces(order);
     }
@@ -472,6 +476,7 @@ public sealed class GuestsGroup : Component
         _arrival = null;
         _isGathering = false;
         IsEatCompleted = false;
+        EatingOrder = null;
         IsMoveBack = false;
         IsHaveWaiter = false;
         _car = null;

@@ -77,6 +77,12 @@ public sealed class Order
     /// <summary>The table the order is for; set by the cook when the tray goes on the pass.</summary>
     public TablePlaces? Table { get; set; }
 
+    /// <summary>The group that ordered; null for an order that is not for a group (the tutorial's).</summary>
+    public GuestsGroup? Group { get; set; }
+
+    /// <summary>Whether the order's table still holds the group that ordered it.</summary>
+    public bool IsForTablesGroup => Table is { } table && (Group is null || ReferenceEquals(table.GetGuestsGroup(), Group));
+
     /// <summary>The sum of the prices of every item of every guest.</summary>
     public int GetCost()
     {

@@ -76,6 +76,32 @@ public sealed class KitchenTests
     }
 
     [Fact]
+    public void Food_cooked_for_a_group_that_left_is_not_served_to_the_next_group_at_that_table()
+    {
+        using var scene = new ServiceScene(waiters: 1, change: CookAndStations);
+        var kitchen = scene.Game.Find<CookController>();
+        var cook = Assert.Single(kitchen.Cooks);
+        var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+        scene.Game.FramesUntil(() => !cook.IsBusy && !waiter.IsBusy, Long);
+        var first = scene.SeatedGroup(2);
+        var table = first.GetTable()!;
+        scene.Game.FramesUntil(() => cook.Task is not null, Long);
+
+        // The first group goes while its food is cooking, its table freed as when patience runs
+        // out, and a new group takes the same table.
+        table.ClearGuestGroup();
+        first.TryMoveBack();
+        var second = scene.SeatedGroup(2);
+        Assert.Same(table, second.GetTable());
+        scene.Game.FramesUntil(() => second.EatingOrder is not null, Long);
+
+        // The second group eats the order it gave itself, not the first group's.
+        Assert.Same(second, second.EatingOrder!.Group);
+        Assert.Same(table, second.GetTable());
+        Assert.Equal(0, first.Bill);
+    }
+
+    [Fact]
     public void A_seated_group_is_served_eats_pays_and_leaves_and_its_table_is_cleared_and_the_dishes_washed()
     {
         using var scene = new ServiceScene(waiters: 1, dishwashers: 1, change: CookAndStations);
