@@ -1,3 +1,4 @@
+using Velmora.Layout;
 using Velmora.Service;
 using Velmora.State;
 
@@ -137,6 +138,42 @@ public sealed class KitchenTests
         {
             washing.OnCompleteWash -= OnWash;
             GuestsGroup.OnEatComplete -= OnEat;
+        }
+    }
+
+    [Fact]
+    public void Without_a_dishwasher_an_eaten_table_stays_taken_until_one_is_hired_then_it_is_cleared_and_washed()
+    {
+        using var scene = new ServiceScene(waiters: 1, dishwashers: 0, change: CookAndStations);
+        var washing = scene.Game.Find<DishwashersController>();
+        var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+        var washes = 0;
+        void OnWash() => washes++;
+        washing.OnCompleteWash += OnWash;
+        try
+        {
+            var group = scene.SeatedGroup(2);
+            var table = group.GetTable()!;
+            scene.Game.FramesUntil(() => scene.Controller.TablesToClear.Count == 1 && !waiter.IsBusy, Long);
+            Assert.True(group.Bill > 0);
+
+            // Nobody clears it meanwhile, and the table takes no one.
+            scene.Game.Seconds(20f);
+            Assert.Same(table, Assert.Single(scene.Controller.TablesToClear));
+            Assert.False(table.IsCanSit());
+            Assert.False(scene.Halls.IsAllTablesFree());
+
+            StaffUtility.Hire(StaffType.Dishwasher);
+            var dishwasher = Assert.Single(washing.DishWashers);
+            scene.Game.FramesUntil(() => washes == 1, Long);
+            Assert.True(table.IsCanSit());
+            Assert.Empty(scene.Controller.TablesToClear);
+            scene.Game.FramesUntil(() => !dishwasher.IsBusy, Long);
+            Assert.True(scene.Halls.IsAllTablesFree());
+        }
+        finally
+        {
+            washing.OnCompleteWash -= OnWash;
         }
     }
 
