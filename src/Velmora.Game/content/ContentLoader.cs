@@ -18,6 +18,7 @@ public static class ContentLoader
     public const string OrdersFileName = "orders.json";
     public const string TrafficFileName = "traffic.json";
     public const string StaffFileName = "staff.json";
+    public const string BalanceFileName = "balance.json";
     public const string TextsFolder = "texts";
 
     private static readonly JsonSerializerOptions Options = new()
@@ -51,7 +52,8 @@ public static class ContentLoader
         var orders = LoadOrderChoose(Path.Combine(directory, OrdersFileName), restaurants);
         var (walking, guestSpawner) = LoadTraffic(Path.Combine(directory, TrafficFileName));
         var staff = LoadStaff(Path.Combine(directory, StaffFileName), texts[languages[0].Code]);
-        return new GameContent(restaurants, languages, texts, sectors, menu, orders, walking, guestSpawner, staff);
+        var balance = LoadBalance(Path.Combine(directory, BalanceFileName));
+        return new GameContent(restaurants, languages, texts, sectors, menu, orders, walking, guestSpawner, staff, balance);
     }
 
     /// <summary>The menu: every food once, each made by its own kitchen station, each with a price.</summary>
@@ -217,6 +219,101 @@ public static class ContentLoader
 
         result.Sort((a, b) => a.Type.CompareTo(b.Type));
         return result;
+    }
+
+    /// <summary>The timings of guests and staff: every time above 0 (a pause may be 0), percentages 0..100.</summary>
+    public static ServiceBalance LoadBalance(string path)
+    {
+        var file = Read<BalanceFile>(path);
+        var name = Path.GetFileName(path);
+        void Time(string at, float value, bool zeroAllowed = false)
+        {
+            if (!float.IsFinite(value) || value < 0f || (!zeroAllowed && value == 0f))
+            {
+                throw new ContentException(name, at, zeroAllowed ? "cannot be negative" : "must be above 0");
+            }
+        }
+
+        int[] Percents(string at, List<int> values)
+        {
+            if (values.Count == 0)
+            {
+                throw new ContentException(name, at, "needs at least one percentage");
+            }
+
+            for (var i = 0; i < values.Count; i++)
+            {
+                if (values[i] is < 0 or > 100)
+                {
+                    throw new ContentException(name, $"{at}[{i}]", "must lie in 0..100");
+                }
+            }
+
+            return [.. values];
+        }
+
+        var g = file.Guests;
+        Time("guests.waitOnLobbyQueueTime", g.WaitOnLobbyQueueTime);
+        Time("guests.waitOnTable", g.WaitOnTable);
+        Time("guests.eatTime", g.EatTime);
+        Time("guests.walkSpeed", g.WalkSpeed);
+        Time("administrators.speed", file.Administrators.Speed);
+        Time("guests.afterEatWaitTime", g.AfterEatWaitTime, zeroAllowed: true);
+        var w = file.Waiters;
+        Time("waiters.speed", w.Speed);
+        Time("waiters.getOrderTime", w.GetOrderTime);
+        Time("waiters.clearTableTime", w.ClearTableTime);
+        Time("waiters.timeToRotate", w.TimeToRotate, zeroAllowed: true);
+        Time("waiters.defaultRotateTime", w.DefaultRotateTime, zeroAllowed: true);
+        var c = file.Cooks;
+        Time("cooks.timeToRotate", c.TimeToRotate, zeroAllowed: true);
+        Time("cooks.onTableTime", c.OnTableTime);
+        Time("cooks.onFridgeTime", c.OnFridgeTime);
+        Time("cooks.onOvenTime", c.OnOvenTime);
+        Time("cooks.onCoffeeTime", c.OnCoffeeTime);
+        var d = file.Dishwashers;
+        Time("dishwashers.washTime", d.WashTime);
+        Time("dishwashers.timeToRotate", d.TimeToRotate, zeroAllowed: true);
+
+        return new ServiceBalance
+        {
+            Guests = new GuestBalanceData(Percents("guests.billIncreaseForTable", g.BillIncreaseForTable))
+            {
+                WaitOnLobbyQueueTime = g.WaitOnLobbyQueueTime,
+                WaitOnTable = g.WaitOnTable,
+                EatTime = g.EatTime,
+                WalkSpeed = g.WalkSpeed,
+                AfterEatWaitTime = g.AfterEatWaitTime,
+            },
+            Waiters = new WaiterBalanceData
+            {
+                GetOrderTime = w.GetOrderTime,
+                ClearTableTime = w.ClearTableTime,
+                TimeToRotate = w.TimeToRotate,
+                DefaultRotateTime = w.DefaultRotateTime,
+            },
+            WaiterSpeed = w.Speed,
+            Cooks = new CookBalanceData
+            {
+                TimeToRotate = c.TimeToRotate,
+                OnTableTime = c.OnTableTime,
+                OnFridgeTime = c.OnFridgeTime,
+                OnOvenTime = c.OnOvenTime,
+                OnCoffeeTime = c.OnCoffeeTime,
+                TimeReductionForTable = Percents("cooks.timeReductionForTable", c.TimeReductionForTable),
+                TimeReductionForFridge = Percents("cooks.timeReductionForFridge", c.TimeReductionForFridge),
+                TimeReductionForOven = Percents("cooks.timeReductionForOven", c.TimeReductionForOven),
+                TimeReductionForCoffee = Percents("cooks.timeReductionForCoffee", c.TimeReductionForCoffee),
+            },
+            Dishwashers = new DishWasherBalanceData
+            {
+                WashTime = d.WashTime,
+                TimeToRotate = d.TimeToRotate,
+                TimeReductionForWash = Percents("dishwashers.timeReductionForWash", d.TimeReductionForWash),
+            },
+            AdministratorSpeed = file.Administrators.Speed,
+            Administrators = new AdministratorBalanceData(Percents("administrators.timeReductionForLobby", file.Administrators.TimeReductionForLobby)),
+        };
     }
 
     /// <summary>The pace of the street on foot and the sizes of the groups that come.</summary>

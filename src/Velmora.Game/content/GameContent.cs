@@ -15,7 +15,8 @@ public sealed class GameContent(
     OrderChooseData? orderChoose = null,
     TrafficData? walkingTraffic = null,
     GuestSpawnerData? guestSpawner = null,
-    IReadOnlyList<StaffData>? staff = null)
+    IReadOnlyList<StaffData>? staff = null,
+    ServiceBalance? balance = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -40,4 +41,7 @@ public sealed class GameContent(
 
     /// <summary>Price, daily rate and limit of every staff kind, in kind order.</summary>
     public IReadOnlyList<StaffData> Staff { get; } = staff ?? [];
+
+    /// <summary>The timings of guests and staff.</summary>
+    public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
 }

@@ -46,7 +46,7 @@ public static class GameSceneBuilder
 
     private static void BuildWorld(GameScene scene, GameContent content)
     {
-        var restaurant = RestaurantSceneBuilder.Build(scene, content, ServiceSceneBuilder.StaffBodies(scene));
+        var restaurant = RestaurantSceneBuilder.Build(scene, content, ServiceSceneBuilder.StaffBodies(scene, content.Balance));
         var rig = restaurant.Camera;
 
         var cameraObject = scene.CreateObject("Main Camera");

@@ -111,6 +111,9 @@ internal static class HallsBuilder
         nav.Walk(nav.Node(-2.9f, VipDoorN), entry, ctx.NodeAt(tables[2].StopPoint), south);
         nav.Walk(ctx.NodeAt(tables[0].StopPoint), south, ctx.NodeAt(tables[1].StopPoint));
 
+        // The door to the bar: the waiters' short way there from the main hall.
+        nav.Walk(ctx.NodeAt(tables[2].StopPoint), nav.Node(4.3f, VipDoorN), nav.Node(BarDoorE, VipDoorN));
+
         var parts = new SectorParts(sector, room, VipRect, data, models, null, []);
         return (parts, new HallLayout(SectorType.VipHall, InteriorType.VipHallTable, tables));
     }

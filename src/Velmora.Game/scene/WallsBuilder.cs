@@ -45,7 +45,7 @@ internal static class WallsBuilder
 
         // Between the rooms of a row.
         BuildingBuilder.Wall(ctx, walls, -2f, 5f, -2f, 12f, mid, (HallsBuilder.VipDoorN - 0.85f, HallsBuilder.VipDoorN + 0.85f));
-        BuildingBuilder.Wall(ctx, walls, 5f, 5f, 5f, 12f, mid);
+        BuildingBuilder.Wall(ctx, walls, 5f, 5f, 5f, 12f, mid, (HallsBuilder.VipDoorN - 0.85f, HallsBuilder.VipDoorN + 0.85f));
         BuildingBuilder.Wall(ctx, walls, -4f, 12f, -4f, 19f, mid, (KitchenBuilder.WashDoorN - 0.7f, KitchenBuilder.WashDoorN + 0.7f));
         BuildingBuilder.Wall(ctx, walls, 4f, 12f, 4f, 19f, mid);
 

@@ -22,6 +22,9 @@ public sealed class GuestBalanceData
 
     public float EatTime { get; init; } = 2f;
 
+    /// <summary>How fast guests walk, in metres a second.</summary>
+    public float WalkSpeed { get; init; } = 0.6f;
+
     /// <summary>The pause after paying, in seconds.</summary>
     public float AfterEatWaitTime { get; init; } = 0.6f;
 

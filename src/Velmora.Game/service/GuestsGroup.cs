@@ -137,7 +137,7 @@ public sealed class GuestsGroup : Component
         ArgumentNullException.ThrowIfNull(scene);
         var root = scene.CreateObject(name);
         root.SetActive(false);
-        var mover = root.AddComponent<Mover>().Configure(new MoverData(), isRotateDisabled: true);
+        var mover = root.AddComponent<Mover>().Configure(new MoverData { MaxSpeed = balance?.WalkSpeed ?? new MoverData().MaxSpeed }, isRotateDisabled: true);
         var places = new Transform[DefaultGuestPlaces.Length];
         for (var i = 0; i < places.Length; i++)
         {

@@ -128,7 +128,7 @@ public sealed class GuestsPool : Component
 
     private Guest CreateGuest()
     {
-        var body = PersonBodyFactory.Create<Guest>(Scene, "Guest", PersonRole.Guest, active: false);
+        var body = PersonBodyFactory.Create<Guest>(Scene, "Guest", PersonRole.Guest, new MoverData { MaxSpeed = _balance.WalkSpeed }, active: false);
         return (Guest)body.Npc;
     }
 }

@@ -11,16 +11,17 @@ public static class ServiceSceneBuilder
     public const float WaiterMaxSpeed = 1.2f;
 
     /// <summary>The staff bodies the rooms pool: administrators are lobby staff, the others plain bodies of their look.</summary>
-    public static Func<StaffType, NPC> StaffBodies(GameScene scene)
+    public static Func<StaffType, NPC> StaffBodies(GameScene scene, ServiceBalance? balance = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        balance ??= new ServiceBalance();
         var plain = Velmora.Scene.StaffBodies.Plain(scene);
         return type => type switch
         {
-            StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, active: false).Npc,
-            StaffType.Waiter => WaiterBody(scene),
-            StaffType.Cook => CookBody(scene),
-            StaffType.Dishwasher => DishWasherBody(scene),
+            StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, new MoverData { MaxSpeed = balance.AdministratorSpeed }, active: false).Npc,
+            StaffType.Waiter => WaiterBody(scene, balance),
+            StaffType.Cook => CookBody(scene, balance.Cooks),
+            StaffType.Dishwasher => DishWasherBody(scene, balance.Dishwashers),
             _ => plain(type),
         };
     }
@@ -32,7 +33,7 @@ public static class ServiceSceneBuilder
         ArgumentNullException.ThrowIfNull(restaurant);
         ArgumentNullException.ThrowIfNull(content);
         labelsRoot ??= scene.FindObject("WorldLabels");
-        var guestBalance = new GuestBalanceData();
+        var guestBalance = content.Balance.Guests;
 
         var hallsObject = scene.CreateObject("Halls");
         hallsObject.SetActive(false);
@@ -51,7 +52,7 @@ public static class ServiceSceneBuilder
             lobbyLayout.AdminPlacePoint,
             lobbyLayout.StartPoints,
             guestBalance,
-            new AdministratorBalanceData());
+            content.Balance.Administrators);
 
         var controllerObject = scene.CreateObject("RestourantController");
         controllerObject.SetActive(false);
@@ -89,28 +90,28 @@ public static class ServiceSceneBuilder
         return controller;
     }
 
-    private static Waiter WaiterBody(GameScene scene)
+    private static Waiter WaiterBody(GameScene scene, ServiceBalance balance)
     {
-        // Twice a guest's pace: a group at the farthest table must see its waiter before it gives up waiting.
-        var body = PersonBodyFactory.Create<Waiter>(scene, "Waiter body", PersonRole.Waiter, new MoverData { MaxSpeed = WaiterMaxSpeed }, active: false);
+        // Faster than a guest's pace: a group at the farthest table must see its waiter before it gives up waiting.
+        var body = PersonBodyFactory.Create<Waiter>(scene, "Waiter body", PersonRole.Waiter, new MoverData { MaxSpeed = balance.WaiterSpeed }, active: false);
         var waiter = (Waiter)body.Npc;
-        waiter.Configure(new WaiterBalanceData(), body.Rig.Tray);
+        waiter.Configure(balance.Waiters, body.Rig.Tray);
         return waiter;
     }
 
-    private static Cook CookBody(GameScene scene)
+    private static Cook CookBody(GameScene scene, CookBalanceData balance)
     {
         var body = PersonBodyFactory.Create<Cook>(scene, "Cook body", PersonRole.Cook, active: false);
         var cook = (Cook)body.Npc;
-        cook.Configure(new CookBalanceData(), body.Rig.Tray);
+        cook.Configure(balance, body.Rig.Tray);
         return cook;
     }
 
-    private static DishWasher DishWasherBody(GameScene scene)
+    private static DishWasher DishWasherBody(GameScene scene, DishWasherBalanceData balance)
     {
         var body = PersonBodyFactory.Create<DishWasher>(scene, "Dishwasher body", PersonRole.Dishwasher, active: false);
         var dishwasher = (DishWasher)body.Npc;
-        dishwasher.Configure(new DishWasherBalanceData(), body.Rig.Tray);
+        dishwasher.Configure(balance, body.Rig.Tray);
         return dishwasher;
     }
 

@@ -192,6 +192,50 @@ public sealed class ContentTests
     }
 
     [Theory]
+    [InlineData("guests", "waitOnTable", 0, "guests.waitOnTable")]
+    [InlineData("waiters", "speed", -1, "waiters.speed")]
+    [InlineData("cooks", "onOvenTime", 0, "cooks.onOvenTime")]
+    [InlineData("guests", "afterEatWaitTime", -0.5, "guests.afterEatWaitTime")]
+    public void A_broken_timing_names_its_field(string part, string field, double value, string expected)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.BalanceFileName);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            root[part]![field] = JsonValue.Create(value);
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal((ContentLoader.BalanceFileName, expected), (e.File, e.Field));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_percentage_outside_0_to_100_in_the_timings_is_refused()
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, ContentLoader.BalanceFileName);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            root["dishwashers"]!["timeReductionForWash"]![1] = 120;
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal("dishwashers.timeReductionForWash[1]", e.Field);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("maxCount", 0, "staff[1].maxCount")]
     [InlineData("type", "WithoutStaff", "staff[1].type")]
     [InlineData("sector", "Parking", "staff[1].sector")]

@@ -80,7 +80,10 @@ public sealed class GuestsGroupTests
             var group = scene.SeatedGroup();
             var table = group.GetTable()!;
             Assert.Equal(0, table.Index);
-            group.StopWait();
+
+            // The waiter takes the order first (its arrival would stop the meal's timer); no cook cooks it.
+            var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+            scene.Game.FramesUntil(() => !group.IsWaiting && !waiter.IsBusy, maxFrames: 60 * 120);
             var before = Velmora.Resources.GetMoneyCount();
             var served = Velmora.Scene.RunSummary.GroupsServed;
             group.StartEatWithBill(orderBill);

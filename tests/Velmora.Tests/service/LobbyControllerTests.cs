@@ -58,7 +58,7 @@ public sealed class LobbyControllerTests
     [Fact]
     public void The_talk_lasts_the_lobby_time_shortened_by_the_desk()
     {
-        // A desk at level 2 takes 15 % off the 2 s talk: 1.7 s.
+        // A desk at level 2 takes 15 % off the talk.
         using var scene = new ServiceScene(change: r =>
             r.Sectors!.Single(s => s.Type == SectorType.Admin).Interiors!.First(i => i.Type == InteriorType.AdminTable).UpgradeCount = 2);
         var admin = Assert.Single(scene.Lobby.Administrators);
@@ -73,7 +73,8 @@ public sealed class LobbyControllerTests
             scene.Game.FramesUntil(() => group.IsWaiting, maxFrames: 60 * 60);
             Assert.Same(admin, group.Administrator);
             Assert.True(group.TimeBar!.IsVisible);
-            scene.Game.Seconds(1.6f);
+            var talk = scene.Pool.Balance.WaitOnLobbyQueueTime * 0.85f;
+            scene.Game.Seconds(talk - 0.1f);
             Assert.Equal(0, talkEnded);
             scene.Game.Seconds(0.15f);
             Assert.Equal(1, talkEnded);
