@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Service;
+using Velmora.State;
 
 namespace Velmora.Tests.Service;
 
@@ -56,6 +57,44 @@ public sealed class WaitersSceneTests
         {
             WaitersController.OnNeedCallCook -= OnCook;
         }
+    }
+
+    [Theory]
+    [InlineData(SectorType.Bar, InteriorType.BarTable)]
+    [InlineData(SectorType.VipHall, InteriorType.VipHallTable)]
+    [InlineData(SectorType.Terrace, InteriorType.TerraceTable)]
+    public void A_waiter_reaches_a_group_in_every_hall_before_it_gives_up(SectorType sector, InteriorType table)
+    {
+        // The hall's first table is the only table bought anywhere.
+        using var scene = new ServiceScene(waiters: 1, change: r =>
+        {
+            foreach (var s in r.Sectors!)
+            {
+                s.IsPurchased |= s.Type == sector;
+                foreach (var item in s.Interiors!)
+                {
+                    if (item.Type is InteriorType.MainHallTableTwo or InteriorType.BarTable or InteriorType.TerraceTable or InteriorType.VipHallTable)
+                    {
+                        item.IsBuyed = false;
+                        item.UpgradeCount = 0;
+                    }
+                }
+
+                if (s.Type == sector)
+                {
+                    var first = s.Interiors!.First(i => i.Type == table);
+                    first.IsBuyed = true;
+                    first.UpgradeCount = 1;
+                }
+            }
+        });
+        var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
+        scene.Game.FramesUntil(() => !waiter.IsBusy, maxFrames: 60 * 60);
+        var group = scene.SeatedGroup(sector == SectorType.VipHall ? 3 : 2);
+        Assert.Equal(sector, group.GetTable()!.Sector);
+
+        scene.Game.FramesUntil(() => waiter.CurrentTask is ComeWaiterForGuestsTask && !group.IsWaiting || group.IsMoveBack, maxFrames: 60 * 240);
+        Assert.False(group.IsMoveBack);
     }
 
     [Fact]
