@@ -71,4 +71,7 @@ public static class RestourantUtility
 
     /// <summary>The current restaurant record, read fresh.</summary>
     public static RestorauntSaveData? CurrentRecord() => LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
+
+    /// <summary>The current restaurant record for reading only (kept decoded until a record is stored); never change it.</summary>
+    public static RestorauntSaveData? CurrentView() => LoadData.Instance.RestaurantView(LoadData.Instance.RestaurantId());
 }

@@ -94,7 +94,7 @@ public class Room : Component
         _staffList = [];
         BuildInteriorRooms();
 
-        var sector = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), GetRoomTypeOrNull() ?? default);
+        var sector = RestourantUtility.FindSector(RestourantUtility.CurrentView(), GetRoomTypeOrNull() ?? default);
         if (_interierData is null || sector?.Interiors is null)
         {
             return;
@@ -119,7 +119,7 @@ public class Room : Component
             return;
         }
 
-        var sector = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), _interierData.Type);
+        var sector = RestourantUtility.FindSector(RestourantUtility.CurrentView(), _interierData.Type);
         if (sector is not { IsPurchased: true })
         {
             OnNeedOpenSectorManager?.Invoke();
@@ -154,7 +154,7 @@ public class Room : Component
     /// <summary>Spawns every stored member: member i with skin i at spawn point i.</summary>
     public void LoadHiredStaff()
     {
-        var n = RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), GetRoomStaffType());
+        var n = RestourantUtility.CountHired(RestourantUtility.CurrentView(), GetRoomStaffType());
         for (var i = 0; i < n; i++)
         {
             Spawn(i, i);
@@ -193,7 +193,7 @@ public class Room : Component
         var body = _pool.Get();
         _staffList.Add(body);
 
-        var n = RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), GetRoomStaffType());
+        var n = RestourantUtility.CountHired(RestourantUtility.CurrentView(), GetRoomStaffType());
         if (spawnPointId == -1)
         {
             spawnPointId = n - 1;

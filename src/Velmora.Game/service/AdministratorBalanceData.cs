@@ -14,7 +14,7 @@ public sealed class AdministratorBalanceData(IReadOnlyList<int>? timeReductionFo
     /// <summary>The talk time shortened by the level of the first desk of the Admin sector in the stored record.</summary>
     public float GetReductionTimeForLobby(float time)
     {
-        var items = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), SectorType.Admin)?.Interiors;
+        var items = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Admin)?.Interiors;
         var level = 0;
         if (items is not null)
         {

@@ -193,5 +193,5 @@ public class BaseHallController : Component
         group.TryMoveBack();
     }
 
-    private SectorSaveData? Sector() => RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), _sectorType);
+    private SectorSaveData? Sector() => RestourantUtility.FindSector(RestourantUtility.CurrentView(), _sectorType);
 }

@@ -45,7 +45,7 @@ public sealed record CookBalanceData
     private static float Time(InteriorType kind, float baseTime, IReadOnlyList<int> reduction, int cookIndex)
     {
         var level = 0;
-        var items = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), SectorType.Kitchen)?.Interiors;
+        var items = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Kitchen)?.Interiors;
         if (items is not null)
         {
             var from = cookIndex * Order.StepInCookInterior;

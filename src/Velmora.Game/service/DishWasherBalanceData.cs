@@ -16,7 +16,7 @@ public sealed record DishWasherBalanceData
     /// <summary>The time at the washing station at position <paramref name="index"/> of the washing area.</summary>
     public float GetReductionTimeForLobby(float time, int index)
     {
-        var items = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), SectorType.Clearing)?.Interiors;
+        var items = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Clearing)?.Interiors;
         var level = items is not null && index >= 0 && index < items.Length && items[index] is { } item ? Math.Max(0, item.UpgradeCount - 1) : 0;
         var percent = TimeReductionForWash.Count == 0 ? 0 : TimeReductionForWash[Math.Min(level, TimeReductionForWash.Count - 1)];
         return MathHelp.GetReductionNumberByPercents(time, percent);

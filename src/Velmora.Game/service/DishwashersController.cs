@@ -232,7 +232,7 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
 
     private void PlaceAtSink(DishWasher dishwasher)
     {
-        var stations = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), SectorType.Clearing)?.Interiors;
+        var stations = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Clearing)?.Interiors;
         var sink = SinkFor(dishwasher.Index, stations, _startPoints.Length);
         if (sink < _startPoints.Length)
         {

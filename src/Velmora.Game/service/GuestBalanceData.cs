@@ -33,7 +33,7 @@ public sealed class GuestBalanceData
     /// <summary>The bill raised by the level of table <paramref name="tableIndex"/> of the sector, from the stored record.</summary>
     public int GetIncreaseBillForTable(int bill, SectorType sector, int tableIndex)
     {
-        var items = RestourantUtility.FindSector(RestourantUtility.CurrentRecord(), sector)?.Interiors;
+        var items = RestourantUtility.FindSector(RestourantUtility.CurrentView(), sector)?.Interiors;
         var level = items is not null && tableIndex >= 0 && tableIndex < items.Length ? items[tableIndex]?.UpgradeCount ?? 0 : 0;
         return IncreaseBill(bill, PercentForLevel(level));
     }

@@ -59,7 +59,7 @@ public sealed class HallsController : Component
     public void TrySetTableToGroup(GuestsGroup group)
     {
         ArgumentNullException.ThrowIfNull(group);
-        if (RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), StaffType.Waiter) == 0)
+        if (RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Waiter) == 0)
         {
             return;
         }

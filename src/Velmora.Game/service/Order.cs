@@ -29,7 +29,7 @@ public sealed class Order
         OrderChooseData = orderChooseData;
         CookIndex = cookIndex;
 
-        var record = RestourantUtility.CurrentRecord();
+        var record = RestourantUtility.CurrentView();
         if (record is null)
         {
             return;

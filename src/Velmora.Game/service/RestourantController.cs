@@ -29,6 +29,11 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly Action _onSetOpenTime;
     private readonly Action<GuestsGroup> _onNeedMoveGroup;
     private readonly Action<GuestsGroup> _onCallWaiter;
+    private readonly Action<SectorType> _onSectorPurchased;
+
+    // Asked every game minute; a stored read decodes the whole record, and only a sector
+    // purchase changes the answer.
+    private bool? _isBarOpen;
     private readonly Action<TablePlaces> _onEatComplete;
     private readonly Action<GuestsGroup> _onMoveBack;
     private readonly Action _onCompleteWash;
@@ -52,6 +57,7 @@ public sealed class RestourantController : Component, IWorkingDayState
     public RestourantController()
     {
         _onChangeTime = time => OnTime(time.Hour);
+        _onSectorPurchased = _ => _isBarOpen = null;
         _onChangeHour = OnHour;
         _onSetOpenTime = OnSunrise;
         _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
@@ -138,7 +144,7 @@ public sealed class RestourantController : Component, IWorkingDayState
     public static bool IsWorkingHour(int hour, bool isBarOpen) =>
         isBarOpen ? hour >= OpenHour || hour < BarClosedHour : hour is >= OpenHour and < ClosedHour;
 
-    public bool IsBarOpen() => Halls.IsBarOpen();
+    public bool IsBarOpen() => _isBarOpen ??= Halls.IsBarOpen();
 
     public bool IsCanSpawnMoreTwoGuests() => Halls.IsCanSpawnMoreTwoGuests();
 
@@ -158,7 +164,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         ArgumentNullException.ThrowIfNull(group);
         if (LoadData.Instance.Tutorial().IsStartTutorialCompleted
             && (!IsRestourantWork()
-                || RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), StaffType.Administrator) == 0
+                || RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Administrator) == 0
                 || Lobby.IsFullQueue()))
         {
             group.TryMoveBack();
@@ -180,7 +186,7 @@ public sealed class RestourantController : Component, IWorkingDayState
     public void SetNewClearTaskToWaiter(TablePlaces table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        if (_waiters is { } waiters && RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), StaffType.Dishwasher) > 0)
+        if (_waiters is { } waiters && RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Dishwasher) > 0)
         {
             waiters.AddTask(waiters.CreateClearTableTask(table));
         }
@@ -240,6 +246,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime += _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant += _onNeedMoveGroup;
         BaseHallController.OnCallWaiter += _onCallWaiter;
+        Layout.SectorsObserver.OnSectorPurchased += _onSectorPurchased;
         GuestsGroup.OnEatComplete += _onEatComplete;
         GuestsGroup.OnMoveBack += _onMoveBack;
         SubscribeDishwashers();
@@ -262,6 +269,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime -= _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant -= _onNeedMoveGroup;
         BaseHallController.OnCallWaiter -= _onCallWaiter;
+        Layout.SectorsObserver.OnSectorPurchased -= _onSectorPurchased;
         GuestsGroup.OnEatComplete -= _onEatComplete;
         GuestsGroup.OnMoveBack -= _onMoveBack;
         WaitersController.OnWaiterFree -= _onWaiterFree;

@@ -17,7 +17,31 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
 
     public ResourcesSaveData? Resources() => _backend.Resources();
 
+    private RestorauntSaveData? _view;
+    private int _viewId = -1;
+    private int _viewVersion = -1;
+    private Platform.Storage.IPreferences? _viewStore;
+
     public RestorauntSaveData? Restaurant(int id) => _backend.Restaurant(id);
+
+    /// <summary>
+    /// The restaurant record for reading only, decoded once and kept until a record is stored:
+    /// for what is asked every frame or minute. Never change it: take <see cref="Restaurant"/>
+    /// to change and store a record.
+    /// </summary>
+    public RestorauntSaveData? RestaurantView(int id)
+    {
+        var store = Platform.Storage.Preferences.Current;
+        if (_viewId != id || _viewVersion != SavePC.RestaurantVersion || !ReferenceEquals(_viewStore, store))
+        {
+            _view = _backend.Restaurant(id);
+            _viewId = id;
+            _viewVersion = SavePC.RestaurantVersion;
+            _viewStore = store;
+        }
+
+        return _view;
+    }
 
     public int RestaurantId() => _backend.RestaurantId();
 

@@ -24,8 +24,12 @@ public sealed class SavePC : ISave
 
     public void Resources(ResourcesSaveData record) => WriteRecord(SaveKeys.Resources, record);
 
+    /// <summary>Rises with every stored restaurant record, so a kept decoded copy knows it is out of date.</summary>
+    public static int RestaurantVersion { get; private set; }
+
     public void Restaurant(RestorauntSaveData record, int id)
     {
+        RestaurantVersion++;
         WriteRecord(SaveKeys.Restourant(id), record);
         WriteInt(SaveKeys.Version, SaveKeys.CurrentVersion);
     }

@@ -32,7 +32,19 @@ public sealed class FloatingText : Component
 
     protected override bool WantsFrames => false;
 
-    public void Configure(Text text) => _text = text;
+    private WorldAnchor? _anchor;
+
+    /// <param name="text">The text shown.</param>
+    /// <param name="anchor">Keeps the text over this object; it runs only while the text shows.</param>
+    public void Configure(Text text, WorldAnchor? anchor = null)
+    {
+        _text = text;
+        _anchor = anchor;
+        if (anchor is not null)
+        {
+            anchor.Enabled = false;
+        }
+    }
 
     public void Show(string text, float timeToShow)
     {
@@ -46,6 +58,11 @@ public sealed class FloatingText : Component
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(0f, 0f, p.Z);
         Transform.LocalScale = Vector3.Zero;
+        if (_anchor is not null)
+        {
+            _anchor.Enabled = true;
+        }
+
         if (GameObject.ActiveInHierarchy)
         {
             _routine = StartCoroutine(ShowAfterFrame());
@@ -86,7 +103,15 @@ public sealed class FloatingText : Component
     }
 
     private void OnScaledUp() =>
-        _scaleTween = Transform.TweenScale(0f, _partTime).SetDelay(_partTime).SetEase(Ease.InBack).SetOwner(this);
+        _scaleTween = Transform.TweenScale(0f, _partTime).SetDelay(_partTime).SetEase(Ease.InBack).SetOwner(this).OnComplete(HideAnchor);
+
+    private void HideAnchor()
+    {
+        if (_anchor is { IsDestroyed: false })
+        {
+            _anchor.Enabled = false;
+        }
+    }
 
     private void StopShow()
     {

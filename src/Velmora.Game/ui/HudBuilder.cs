@@ -82,8 +82,9 @@ public static class HudBuilder
         text.ShadowColor = Color.FromHex("#1B1420B0");
 
         var floating = obj.AddComponent<FloatingText>();
-        floating.Configure(text);
-        obj.AddComponent<WorldAnchor>().Configure(text, followScale: true);
+        var follow = obj.AddComponent<WorldAnchor>();
+        follow.Configure(text, followScale: true);
+        floating.Configure(text, follow);
         return floating;
     }
 

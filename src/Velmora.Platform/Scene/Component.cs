@@ -24,6 +24,11 @@ public abstract class Component
 
     internal bool Started { get; set; }
 
+    // Where the scene keeps this component, so leaving the scene costs no search.
+    internal int SceneSlot { get; set; } = -1;
+
+    internal int FramedSlot { get; set; } = -1;
+
     internal bool IsEnabledCalled => _isEnabledCalled;
 
     /// <summary>True while the component is enabled and its object is active.</summary>

@@ -140,9 +140,11 @@ public sealed class GameScene
 
     internal void Register(Component component)
     {
+        component.SceneSlot = _components.Count;
         _components.Add(component);
         if (component.WantsFrames)
         {
+            component.FramedSlot = _framed.Count;
             _framed.Add(component);
         }
 
@@ -156,23 +158,23 @@ public sealed class GameScene
 
     internal void Unregister(Component component)
     {
-        var i = _components.IndexOf(component);
-        if (i >= 0)
+        // Keep indices stable while a frame iterates; compacted at the end of the frame.
+        var i = component.SceneSlot;
+        if (i >= 0 && i < _components.Count && ReferenceEquals(_components[i], component))
         {
-            // Keep indices stable while a frame iterates; compacted at the end of the frame.
             _components[i] = null!;
             _removedCount++;
         }
 
-        if (component.WantsFrames)
+        component.SceneSlot = -1;
+        var f = component.FramedSlot;
+        if (f >= 0 && f < _framed.Count && ReferenceEquals(_framed[f], component))
         {
-            var f = _framed.IndexOf(component);
-            if (f >= 0)
-            {
-                _framed[f] = null!;
-                _removedFramed++;
-            }
+            _framed[f] = null!;
+            _removedFramed++;
         }
+
+        component.FramedSlot = -1;
     }
 
     /// <summary>
@@ -303,17 +305,37 @@ public sealed class GameScene
         }
 
         _destroyQueue.Clear();
-        if (_removedCount > 0)
+        // Compacting walks the whole list, so it waits until a good share of it is gaps.
+        if (_removedCount > 0 && _removedCount * 8 >= _components.Count)
         {
-            _components.RemoveAll(static c => c is null);
+            Compact(_components, static (c, slot) => c.SceneSlot = slot);
             _removedCount = 0;
         }
 
         if (_removedFramed > 0)
         {
-            _framed.RemoveAll(static c => c is null);
+            Compact(_framed, static (c, slot) => c.FramedSlot = slot);
             _removedFramed = 0;
         }
+    }
+
+    private static void Compact(List<Component> list, Action<Component, int> setSlot)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c is null)
+            {
+                continue;
+            }
+
+            list[kept] = c;
+            setSlot(c, kept);
+            kept++;
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Disables and destroys everything, so static events are left with no listeners.</summary>

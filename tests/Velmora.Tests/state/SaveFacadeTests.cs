@@ -175,4 +175,22 @@ public sealed class SaveFacadeTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void The_read_only_view_is_decoded_once_and_follows_every_stored_record_and_store()
+    {
+        SaveData.Instance.Restaurant(new RestorauntSaveData { MoneyCount = 10 }, 0);
+        var first = LoadData.Instance.RestaurantView(0);
+        Assert.Equal(10, first!.MoneyCount);
+        Assert.Same(first, LoadData.Instance.RestaurantView(0));
+        Assert.NotSame(LoadData.Instance.Restaurant(0), LoadData.Instance.Restaurant(0));
+
+        SaveData.Instance.Restaurant(new RestorauntSaveData { MoneyCount = 20 }, 0);
+        Assert.Equal(20, LoadData.Instance.RestaurantView(0)!.MoneyCount);
+        Assert.Null(LoadData.Instance.RestaurantView(1));
+
+        // Another store (a new game, a test) is never answered from the old one.
+        Preferences.Current = new MemoryPreferences();
+        Assert.Null(LoadData.Instance.RestaurantView(0));
+    }
 }
