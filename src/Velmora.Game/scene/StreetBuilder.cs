@@ -37,6 +37,11 @@ internal static class StreetBuilder
     private const float GatherE = -14.0f;
     private const float TutorialSpawnE = -28f;
 
+    // Guests for the restaurant appear just outside the first view, so the first of the day reach
+    // the door soon after opening (from the pavement's far ends the walk took over an hour).
+    private const float GuestsWestStartE = -24f;
+    private const float GuestsEastStartE = 26f;
+
     public static (StreetLayout Layout, List<SceneObject> Lamps) Build(SceneBuildContext ctx, Transform barrierStop)
     {
         var street = ctx.Root.CreateChild("Street");
@@ -48,7 +53,7 @@ internal static class StreetBuilder
         FarSide(ctx, street);
 
         var nav = ctx.Nav;
-        float[] special = [LobbyBuilder.InLane, LobbyBuilder.OutLane, GatherE, HomeE, ParkingBuilder.FootpathE, TutorialSpawnE];
+        float[] special = [LobbyBuilder.InLane, LobbyBuilder.OutLane, GatherE, HomeE, ParkingBuilder.FootpathE, TutorialSpawnE, GuestsWestStartE, GuestsEastStartE];
         Lanes(nav, WalkWestN, WalkEastN, special);
         Lanes(nav, FarWalkWestN, FarWalkEastN, []);
 
@@ -72,6 +77,8 @@ internal static class StreetBuilder
         var farWestEnd = ctx.Point("Far pavement west end, westbound", -EndE, FarWalkWestN, Plan.West);
         var farEastEnd = ctx.Point("Far pavement east end, eastbound", EndE, FarWalkEastN, Plan.East);
         var tutorial = ctx.Point("Tutorial spawn", TutorialSpawnE, WalkEastN, Plan.East);
+        var guestsWest = ctx.Point("Guests' west start", GuestsWestStartE, WalkEastN, Plan.East);
+        var guestsEast = ctx.Point("Guests' east start", GuestsEastStartE, WalkWestN, Plan.West);
 
         var carWest = ctx.Point("Road west end, eastbound", -CarEndE, EastboundN, Plan.East);
         var carEast = ctx.Point("Road east end, westbound", CarEndE, WestboundN, Plan.West);
@@ -84,7 +91,7 @@ internal static class StreetBuilder
         var eastArea = new TriggerArea(Plan.At(CarEndE - 3f, WestboundN, 1f), new Vector3(8f, 2f, 2.6f));
 
         var layout = new StreetLayout(
-            WalkRoutesReal: [new StreetRoute(westStart, door), new StreetRoute(eastStart, door)],
+            WalkRoutesReal: [new StreetRoute(guestsWest, door), new StreetRoute(guestsEast, door)],
             WalkRoutesFake:
             [
                 new StreetRoute(westStart, eastEnd), new StreetRoute(eastStart, westEnd),

@@ -40,7 +40,8 @@ public sealed class TrafficSystemSceneTests
         {
             scene.Game.Frames(1);
             Assert.InRange(real.CurrentSpawns, 0, real.WalkingLimit);
-            Assert.InRange(ActiveGroups(scene, TrafficType.Real), 0, real.WalkingLimit);
+            // Groups on their way out no longer count: the limit is on groups coming in.
+            Assert.InRange(scene.Game.Scene.FindAll<GuestsGroup>().Count(g => g.TrafficType == TrafficType.Real && !g.IsMoveBack), 0, real.WalkingLimit);
         }
     }
 
