@@ -33,7 +33,8 @@ public static class SectionUIBuilder
     private const float Padding = 24f;
     private const float TabsHeight = 170f;
     private const float DetailWidth = 540f;
-    private const float DetailHeight = 780f;
+    private const float DetailTop = 100f;
+    private const float DetailHeight = 760f;
     private const float TileInset = 6f;
     private const float BadgeSize = 54f;
 
@@ -200,24 +201,23 @@ public static class SectionUIBuilder
         return button;
     }
 
-    // Money and gems float at the top, over the middle of the free part of the screen.
+    // Money and gems stand over the detail card, in the corner where the clock usually is.
     private static (Text Money, Text Gems) BuildBalances(SceneObject panel)
     {
-        var middle = (Margin + ListWidth - (Margin + DetailWidth)) / 2f;
-        var money = BalancePill(panel, "Money", "money", new Vector2(middle - 110f, -36f), 250f);
-        var gems = BalancePill(panel, "Gems", "gem", new Vector2(middle + 140f, -36f), 190f);
+        var gems = BalancePill(panel, "Gems", "gem", new Vector2(-Margin, -16f), 190f);
+        var money = BalancePill(panel, "Money", "money", new Vector2(-Margin - 190f - 16f, -16f), 250f);
         return (money, gems);
     }
 
     private static Text BalancePill(SceneObject panel, string name, string icon, Vector2 position, float width)
     {
-        var pill = UiKit.Image(panel, name, UiStyle.HudPill, 36f);
+        var pill = UiKit.Image(panel, name, UiStyle.HudPill, 34f);
         pill.RaycastTarget = false;
-        pill.Place(new Vector2(0.5f, 1f), position, new Vector2(width, 80f), new Vector2(0.5f, 1f));
-        UiKit.Icon(pill.GameObject, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(44f, 0f), 58f);
-        var value = UiKit.Label(pill.GameObject, "Value", "0", 42f, UiStyle.HudText, TextAlign.Left);
+        pill.Place(TopRight, position, new Vector2(width, 68f), TopRight);
+        UiKit.Icon(pill.GameObject, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(40f, 0f), 52f);
+        var value = UiKit.Label(pill.GameObject, "Value", "0", 38f, UiStyle.HudText, TextAlign.Left);
         value.Bold = true;
-        value.Place(new Vector2(0f, 0.5f), new Vector2(86f, 0f), new Vector2(width - 100f, 56f), new Vector2(0f, 0.5f));
+        value.Place(new Vector2(0f, 0.5f), new Vector2(78f, 0f), new Vector2(width - 92f, 52f), new Vector2(0f, 0.5f));
         return value;
     }
 
@@ -258,7 +258,7 @@ public static class SectionUIBuilder
         card.OutlineColor = UiStyle.PanelEdge;
         card.OutlineWidth = 4f;
         card.Shadow = 18f;
-        card.Place(TopRight, new Vector2(-Margin, -ListTop), new Vector2(DetailWidth, DetailHeight), TopRight);
+        card.Place(TopRight, new Vector2(-Margin, -DetailTop), new Vector2(DetailWidth, DetailHeight), TopRight);
         var c = card.GameObject;
 
         // The picture on its plate, scaled up by its holder.
