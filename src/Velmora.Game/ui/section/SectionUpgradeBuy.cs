@@ -51,8 +51,6 @@ public sealed class SectionUpgradeBuy : Component
         ? _buyIconI?.Color == _colors?.CanBuyBadge
         : _upgradeIconI?.Color == _colors?.CanUpgrade;
 
-    public SectionRowParts? Parts { get; private set; }
-
     protected override bool WantsFrames => false;
 
     /// <summary>Set when the tile is made from the template.</summary>
@@ -60,7 +58,6 @@ public sealed class SectionUpgradeBuy : Component
     {
         ArgumentNullException.ThrowIfNull(parts);
         ArgumentNullException.ThrowIfNull(colors);
-        Parts = parts;
         _upgradeGO = parts.UpgradeGO;
         _buyGO = parts.BuyGO;
         _upgradeB = parts.UpgradeB;
