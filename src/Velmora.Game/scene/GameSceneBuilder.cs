@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime);
+        Ui.Section.SectionUIBuilder.Build(scene, content);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         TrafficBuilder.Build(scene, content);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));

@@ -1,6 +1,7 @@
 using Velmora.Layout;
 using Velmora.Platform.Scene;
 using Velmora.Ui;
+using Velmora.Ui.Section;
 
 namespace Velmora.Service;
 
@@ -155,6 +156,7 @@ public sealed class HallsController : Component
         GuestsGroup.OnMoveBack += _onMoveBack;
         GuestsGroup.OnNeedExitFromHall += _onNeedExit;
         LobbyController.OnTrySetTableToGroup += _onTrySetTable;
+        SectionUI.OnBuyInterior += OnBuyInterior;
     }
 
     protected override void OnDisable()
@@ -163,6 +165,7 @@ public sealed class HallsController : Component
         GuestsGroup.OnMoveBack -= _onMoveBack;
         GuestsGroup.OnNeedExitFromHall -= _onNeedExit;
         LobbyController.OnTrySetTableToGroup -= _onTrySetTable;
+        SectionUI.OnBuyInterior -= OnBuyInterior;
     }
 
     protected override void Start() => PublishFreeTables();

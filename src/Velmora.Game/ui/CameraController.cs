@@ -3,6 +3,7 @@ using Velmora.Platform;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Tweening;
 using Velmora.State;
+using Velmora.Ui.Section;
 
 namespace Velmora.Ui;
 
@@ -90,6 +91,9 @@ public sealed class CameraController : Component
         IInputable.OnZoom += OnZoom;
         Window.OnWindowOpen += OnWindowOpen;
         Window.OnWindowClose += OnWindowClose;
+        SectionUI.OnOpen += OnSectionOpen;
+        SectionUI.OnChooseSection += OnChooseSection;
+        SectionUI.OnClose += OnSectionClose;
     }
 
     protected override void OnDisable()
@@ -99,6 +103,9 @@ public sealed class CameraController : Component
         IInputable.OnZoom -= OnZoom;
         Window.OnWindowOpen -= OnWindowOpen;
         Window.OnWindowClose -= OnWindowClose;
+        SectionUI.OnOpen -= OnSectionOpen;
+        SectionUI.OnChooseSection -= OnChooseSection;
+        SectionUI.OnClose -= OnSectionClose;
         _sectionSequence?.Kill();
         _tutorialSequence?.Kill();
     }
@@ -214,6 +221,9 @@ public sealed class CameraController : Component
         Zoom = _afterTutorialZoom;
         Transform.Position = _afterTutorialStartPosition;
     }
+
+    private void OnChooseSection(SectionUpgradeBuy row) =>
+        OnChooseSection(row.GetInterior().InteriorData.TargetPosition, row.GetInterior().InteriorData.Zoom);
 
     private void OnNotMove() => Decay();
 
