@@ -1,0 +1,45 @@
+using Velmora.Layout;
+using Velmora.Platform.Scene;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Ui.Managment;
+
+/// <summary>The sectors tab: its offers, and the announcement of every sector bought from them.</summary>
+public sealed class SectorManagment : Component
+{
+    private SectorManagmentItem[] _items = [];
+    private ScrollView? _scroll;
+
+    /// <summary>A sector was bought; its roof comes off, the money rains and the missions count it.</summary>
+    public static event Action<SectorType>? OnSectorPurchased;
+
+    public IReadOnlyList<SectorManagmentItem> Items => _items;
+
+    protected override bool WantsFrames => false;
+
+    public void Configure(IReadOnlyList<SectorManagmentItem> items, ScrollView? scroll = null)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        _items = [.. items];
+        _scroll = scroll;
+    }
+
+    protected override void OnEnable()
+    {
+        SectorManagmentItem.OnPurchaseStart += OnPurchaseStart;
+
+        // The list opens at its top each time the tab is shown.
+        if (_scroll is not null)
+        {
+            _scroll.VerticalNormalizedPosition = 1f;
+        }
+    }
+
+    protected override void OnDisable() => SectorManagmentItem.OnPurchaseStart -= OnPurchaseStart;
+
+    private void OnPurchaseStart(SectorType type)
+    {
+        OnSectorPurchased?.Invoke(type);
+        SectorsObserver.RaiseSectorPurchased(type);
+    }
+}
