@@ -32,6 +32,7 @@ public static class GameSceneBuilder
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
+        scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
         HudBuilder.BuildWindowObserver(scene);
         EffectBuilder.BuildFrameSetter(scene);
         EffectBuilder.BuildSmokeCloudPool(scene);
