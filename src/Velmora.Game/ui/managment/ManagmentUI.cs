@@ -55,6 +55,18 @@ public sealed class ManagmentUI : Window
         base.Open();
     }
 
+    public override void Close()
+    {
+        base.Close();
+
+        // The counters of the heads-up display stop listening while it hides behind a window,
+        // so a purchase made here reaches them only when the balances are published again.
+        if (Resources.Money is not null)
+        {
+            Resources.UpdateResourcesOnUI();
+        }
+    }
+
     protected override void Awake()
     {
         if (_switches.Length == 0)

@@ -5,6 +5,7 @@ using Velmora.Platform;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using Velmora.Scene;
+using Velmora.Ui.Staff;
 using Velmora.Util;
 
 namespace Velmora.Ui.Managment;
@@ -22,6 +23,8 @@ public static class ManagmentUIBuilder
 
     public static readonly Vector2 CardSize = new(1640f, 900f);
 
+    private static readonly Vector2 StaffRowSize = new(1500f, 176f);
+
     // The body below the tab strip, in card units from the card's top left corner.
     private const float Margin = 50f;
     private const float BodyTop = 196f;
@@ -31,6 +34,7 @@ public static class ManagmentUIBuilder
     private const float OfferHeight = 196f;
     private const float OfferGap = 18f;
     private const float ListPadding = 14f;
+    private const float StaffHintHeight = 56f;
 
     private static readonly Vector2 Center = WindowChrome.Center;
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -151,17 +155,8 @@ public static class ManagmentUIBuilder
 
     private static void BuildSectors(ManagmentUI window, SceneObject container, IReadOnlyList<SectorUIData> offers, IReadOnlyCollection<SectorType> soon)
     {
-        var scrollObject = container.CreateChild("Scroll");
-        var scroll = scrollObject.AddComponent<ScrollView>();
-        scroll.Stretch(6f, 6f, 6f, 6f);
-        scroll.Movement = ScrollMovement.Elastic;
-
-        var content = scrollObject.CreateChild("Content").AddComponent<Widget>();
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(1f, 1f);
-        content.Pivot = new Vector2(0.5f, 1f);
+        var (scroll, content) = ScrollList(container);
         content.SizeDelta = new Vector2(0f, (2f * ListPadding) + (offers.Count * OfferHeight) + (Math.Max(0, offers.Count - 1) * OfferGap));
-        scroll.Content = content;
 
         var colors = new SectorOfferColors(UiStyle.Primary, CantBuy, NotBuyBackground, UiStyle.MoneyGreen, UiStyle.SpendRed);
         var items = new SectorManagmentItem[offers.Count];
@@ -182,7 +177,25 @@ public static class ManagmentUIBuilder
             items[i] = item;
         }
 
-        container.AddComponent<SectorManagment>().Configure(items, scroll);
+        container.AddComponent<SectorManagment>().Configure(items);
+        container.AddComponent<ScrollToTop>().Configure(scroll);
+    }
+
+    // A list that scrolls with a drag and with the wheel, its content anchored along the top.
+    private static (ScrollView Scroll, Widget Content) ScrollList(SceneObject container)
+    {
+        var scrollObject = container.CreateChild("Scroll");
+        var scroll = scrollObject.AddComponent<ScrollView>();
+        scroll.Stretch(6f, 6f, 6f, 6f);
+        scroll.Movement = ScrollMovement.Elastic;
+
+        var content = scrollObject.CreateChild("Content").AddComponent<Widget>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = Vector2.Zero;
+        scroll.Content = content;
+        return (scroll, content);
     }
 
     private static SectorOfferWidgets BuildOffer(ManagmentUI window, SceneObject row, SectorType type)
@@ -255,10 +268,23 @@ public static class ManagmentUIBuilder
 
     private static void BuildStaff(ManagmentUI window, SceneObject container, IReadOnlyList<StaffData> staff)
     {
-        var hint = UiKit.Label(container, "Hint", string.Empty, 34f, UiStyle.InkSoft);
-        hint.Stretch(30f, 30f, 30f, 30f);
+        var (scroll, content) = ScrollList(container);
+        var hint = UiKit.Label(content.GameObject, "Hint", string.Empty, 32f, UiStyle.InkSoft);
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -ListPadding), new Vector2(StaffRowSize.X, StaffHintHeight), new Vector2(0.5f, 1f));
         window.AddCaption(hint, "managment_staff_hint");
-        _ = staff;
+
+        var items = new StaffManagerItem[staff.Count];
+        var top = ListPadding + StaffHintHeight + OfferGap;
+        for (var i = 0; i < staff.Count; i++)
+        {
+            var item = StaffManagerItem.Create(content.GameObject, StaffRowSize, $"Staff {staff[i].Type}");
+            item.Background!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -(top + (i * (StaffRowSize.Y + OfferGap)))), StaffRowSize, new Vector2(0.5f, 1f));
+            items[i] = item;
+        }
+
+        content.SizeDelta = new Vector2(0f, top + (staff.Count * StaffRowSize.Y) + (Math.Max(0, staff.Count - 1) * OfferGap) + ListPadding);
+        container.AddComponent<StaffManagment>().Configure(staff, items);
+        container.AddComponent<ScrollToTop>().Configure(scroll);
     }
 
     private static void BuildStatistics(ManagmentUI window, SceneObject container)
@@ -331,9 +357,9 @@ public static class ManagmentUIBuilder
         container.AddComponent<RaitingManagment>();
 
         // A gold medal with a star on the left, the explanation beside it.
-        var medal = UiKit.Image(container, "Medal", UiStyle.Gold, 150f);
+        var medal = UiKit.Image(container, "Medal", UiStyle.Header, 150f);
         medal.RaycastTarget = false;
-        medal.OutlineColor = Color.FromHex("#B07A12");
+        medal.OutlineColor = UiStyle.Gold;
         medal.OutlineWidth = 10f;
         medal.Shadow = 12f;
         medal.Place(new Vector2(0f, 0.5f), new Vector2(250f, 20f), new Vector2(300f, 300f), Center);

@@ -1,6 +1,5 @@
 using Velmora.Layout;
 using Velmora.Platform.Scene;
-using Velmora.Platform.Ui;
 
 namespace Velmora.Ui.Managment;
 
@@ -8,7 +7,6 @@ namespace Velmora.Ui.Managment;
 public sealed class SectorManagment : Component
 {
     private SectorManagmentItem[] _items = [];
-    private ScrollView? _scroll;
 
     /// <summary>A sector was bought; its roof comes off, the money rains and the missions count it.</summary>
     public static event Action<SectorType>? OnSectorPurchased;
@@ -17,23 +15,13 @@ public sealed class SectorManagment : Component
 
     protected override bool WantsFrames => false;
 
-    public void Configure(IReadOnlyList<SectorManagmentItem> items, ScrollView? scroll = null)
+    public void Configure(IReadOnlyList<SectorManagmentItem> items)
     {
         ArgumentNullException.ThrowIfNull(items);
         _items = [.. items];
-        _scroll = scroll;
     }
 
-    protected override void OnEnable()
-    {
-        SectorManagmentItem.OnPurchaseStart += OnPurchaseStart;
-
-        // The list opens at its top each time the tab is shown.
-        if (_scroll is not null)
-        {
-            _scroll.VerticalNormalizedPosition = 1f;
-        }
-    }
+    protected override void OnEnable() => SectorManagmentItem.OnPurchaseStart += OnPurchaseStart;
 
     protected override void OnDisable() => SectorManagmentItem.OnPurchaseStart -= OnPurchaseStart;
 

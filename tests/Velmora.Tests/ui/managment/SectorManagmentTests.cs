@@ -85,6 +85,20 @@ public sealed class SectorManagmentTests
     }
 
     [Fact]
+    public void After_a_purchase_the_heads_up_display_shows_the_money_left_once_the_window_closes()
+    {
+        using var g = new ManagmentGame();
+        SetMoney(3500);
+        var hud = g.Game.Find<Velmora.Ui.ResourcesUI>();
+        Assert.Equal("3500", hud.MoneyText);
+        g.Window.Open();
+        ManagmentGame.BuyButton(g.Offer(SectorType.Terrace)).Click();
+        g.Window.Close();
+        g.Game.Seconds(1.5f);
+        Assert.Equal("500", hud.MoneyText);
+    }
+
+    [Fact]
     public void A_sector_bought_in_the_game_window_stays_bought_after_a_restart()
     {
         var store = new Velmora.Platform.Storage.MemoryPreferences();
