@@ -85,6 +85,7 @@ public static class ManagmentUIBuilder
         ArgumentNullException.ThrowIfNull(staff);
 
         var (holder, panel, card) = WindowChrome.Build(windowsRoot, "ManagmentUI", CardSize);
+        card.AddComponent<FitInCanvas>().Configure(CardSize, overhang: 50f, margin: 16f);
         var window = holder.AddComponent<ManagmentUI>();
         holder.AddComponent<MoneyRainOnSectorPurchase>().Configure(moneyRain);
         window.AddCaption(WindowChrome.Header(card, string.Empty, 700f), TitleLocKey);

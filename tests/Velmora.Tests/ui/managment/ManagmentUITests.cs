@@ -1,5 +1,6 @@
 using Velmora.Layout;
 using Velmora.State;
+using Velmora.Ui.Managment;
 
 namespace Velmora.Tests.Ui.Managment;
 
@@ -110,6 +111,40 @@ public sealed class ManagmentUITests
         g.Window.Open();
         ManagmentGame.Child(g.Window.Panel!, "Card", "Close").GetComponent<Velmora.Platform.Ui.Button>()!.Click();
         Assert.False(g.Window.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1920f, 1080f, 1f)]
+    [InlineData(1772f, 1032f, 1f)]
+    [InlineData(886f, 1032f, 0.5f)]
+    [InlineData(3000f, 516f, 0.5f)]
+    [InlineData(0f, 0f, 1f)]
+    public void The_card_shrinks_to_fit_a_small_canvas_and_never_grows(float width, float height, float scale) =>
+        Assert.Equal(scale, FitInCanvas.FitScale(new System.Numerics.Vector2(width, height), new System.Numerics.Vector2(1640f, 900f), overhang: 50f, margin: 16f), 4);
+
+    [Fact]
+    public void In_a_narrow_game_window_the_card_is_scaled_down_to_fit_and_back_when_widened()
+    {
+        using var g = new ManagmentGame();
+        var card = g.Window.Panel!.FindChild("Card")!;
+        try
+        {
+            Velmora.Platform.Ui.Screen.SetSize(1000, 900);
+            g.Window.Open();
+            g.Game.Frames(1);
+            var canvas = card.GetComponentInParent<Velmora.Platform.Ui.Canvas>()!.Rect;
+            var rect = card.GetComponent<Velmora.Platform.Ui.Widget>()!.CanvasRect;
+            Assert.True(card.Transform.LocalScale.X < 1f);
+            Assert.True(rect.X >= canvas.X && rect.X + rect.Width <= canvas.X + canvas.Width);
+
+            Velmora.Platform.Ui.Screen.SetSize(1920, 1080);
+            g.Game.Frames(1);
+            Assert.Equal(1f, card.Transform.LocalScale.X);
+        }
+        finally
+        {
+            Velmora.Platform.Ui.Screen.SetSize(1280, 720);
+        }
     }
 
     [Theory]

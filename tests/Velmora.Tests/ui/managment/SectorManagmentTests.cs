@@ -85,6 +85,34 @@ public sealed class SectorManagmentTests
     }
 
     [Fact]
+    public void The_wheel_scrolls_the_offers_and_a_click_on_a_buy_button_buys()
+    {
+        using var g = new ManagmentGame();
+        Velmora.Platform.Ui.Screen.SetSize(1280, 720);
+        SetMoney(9000);
+        g.Window.Open();
+        g.Game.Frames(1);
+        var scroll = ManagmentGame.Child(g.Sectors.GameObject, "Scroll").GetComponent<Velmora.Platform.Ui.ScrollView>()!;
+        var pointer = new Velmora.Platform.Ui.PointerInput();
+        var top = scroll.Content!.AnchoredPosition.Y;
+
+        Assert.True(pointer.Wheel(scroll.ScreenRect.Center, -2f));
+        Assert.Equal(top + (2f * scroll.ScrollSensitivity), scroll.Content.AnchoredPosition.Y, 3);
+
+        // Down to the end, and no further; the last offer is in view there and takes a click.
+        pointer.Wheel(scroll.ScreenRect.Center, -10f);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 3);
+        var buy = ManagmentGame.BuyButton(g.Offer(SectorType.VipHall)).ScreenRect.Center;
+        Assert.True(scroll.ScreenRect.Contains(buy));
+        pointer.Down(buy);
+        pointer.Up(buy);
+
+        Assert.Equal(1000, Resources.GetMoneyCount());
+        Assert.True(RestourantUtility.FindSector(LoadData.Instance.Restaurant(0), SectorType.VipHall)!.IsPurchased);
+        Assert.False(World(g, SectorType.VipHall).Roof!.ActiveSelf);
+    }
+
+    [Fact]
     public void After_a_purchase_the_heads_up_display_shows_the_money_left_once_the_window_closes()
     {
         using var g = new ManagmentGame();
