@@ -31,7 +31,7 @@ public static class ManagmentUIBuilder
     private const float BodyBottom = 44f;
     private const float TabHeight = 96f;
     private const float TabGap = 20f;
-    private const float OfferHeight = 196f;
+    private const float OfferHeight = 212f;
     private const float OfferGap = 18f;
     private const float ListPadding = 14f;
     private const float StaffHintHeight = 56f;
@@ -212,21 +212,22 @@ public static class ManagmentUIBuilder
         picture.RaycastTarget = false;
         picture.OutlineColor = Color.FromHex("#00000030");
         picture.OutlineWidth = 3f;
-        picture.Place(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(150f, 150f), new Vector2(0f, 0.5f));
-        UiKit.Icon(picture.GameObject, "Icon", SectorIcon(type), Center, Vector2.Zero, 128f);
+        picture.Place(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(160f, 160f), new Vector2(0f, 0.5f));
+        UiKit.Icon(picture.GameObject, "Icon", SectorIcon(type), Center, Vector2.Zero, 138f);
 
         var name = UiKit.Label(row, "Name", string.Empty, 46f, UiStyle.Ink, TextAlign.Left);
         name.Bold = true;
-        name.Place(TopLeft, new Vector2(206f, -18f), new Vector2(900f, 58f), TopLeft);
+        name.Place(TopLeft, new Vector2(206f, -16f), new Vector2(900f, 58f), TopLeft);
 
+        // Room for two lines: the longer descriptions wrap.
         var desc = UiKit.Label(row, "Description", string.Empty, 30f, UiStyle.InkSoft, TextAlign.Left);
         desc.Wrap = true;
         desc.VerticalAlign = VerticalAlign.Top;
-        desc.Place(TopLeft, new Vector2(206f, -80f), new Vector2(900f, 64f), TopLeft);
+        desc.Place(TopLeft, new Vector2(206f, -78f), new Vector2(910f, 78f), TopLeft);
 
         var placesPill = UiKit.Image(row, "Places", Color.FromHex("#F2E6D2"), 18f);
         placesPill.RaycastTarget = false;
-        placesPill.Place(new Vector2(0f, 0f), new Vector2(206f, 18f), new Vector2(260f, 42f), new Vector2(0f, 0f));
+        placesPill.Place(new Vector2(0f, 0f), new Vector2(206f, 14f), new Vector2(260f, 42f), new Vector2(0f, 0f));
         var places = UiKit.Label(placesPill.GameObject, "Value", string.Empty, 28f, UiStyle.Ink);
         places.Bold = true;
         places.Stretch(10f, 0f, 10f, 0f);
