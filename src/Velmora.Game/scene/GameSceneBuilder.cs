@@ -10,6 +10,7 @@ using Velmora.Platform.Ui;
 using Velmora.Service;
 using Velmora.State;
 using Velmora.Ui;
+using Velmora.Ui.Managment;
 using Velmora.Util;
 
 namespace Velmora.Scene;
@@ -31,6 +32,7 @@ public static class GameSceneBuilder
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
+        scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
         HudBuilder.BuildWindowObserver(scene);
         EffectBuilder.BuildFrameSetter(scene);
         EffectBuilder.BuildSmokeCloudPool(scene);
@@ -43,6 +45,7 @@ public static class GameSceneBuilder
         TrafficBuilder.Build(scene, content);
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
+        ManagmentUIBuilder.Build(scene, content);
     }
 
     private static void BuildWorld(GameScene scene, GameContent content)
