@@ -41,8 +41,20 @@ public sealed class ResourcesUI : Component
 
     public float StarsSliderValue => _starsSlider?.Value ?? 0f;
 
+    private bool _wasEnabled;
+
     protected override void OnEnable()
     {
+        // Hidden behind a window, the counters heard nothing: show the balances as they are now.
+        if (_wasEnabled)
+        {
+            SetText(_moneyText, Resources.GetMoneyCount());
+            SetText(_gemText, Resources.GetGemCount());
+            OnStarsCountChange();
+            OnStarsSliderChange(Resources.GetStarsCount());
+        }
+
+        _wasEnabled = true;
         Money.OnMoneyChange += OnMoneyChange;
         Money.OnMoneyChangeWithAnimation += OnMoneyChangeWithAnimation;
         Gem.OnGemChange += OnGemChange;
