@@ -198,6 +198,22 @@ public sealed class ModelIconCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_host_takes_model_icon_names_and_leaves_the_others_to_the_painted_icons_at_an_unchanged_size()
+    {
+        using var renderer = new ModelIconRenderer();
+        var area = new Raylib_cs.Rectangle(0f, 0f, 64f, 64f);
+        var name = Name("Sized");
+
+        // Sized by the game before the host has seen it, and after: the same.
+        var before = SpriteSizes.Get(name);
+        Assert.True(renderer.Draw(name, area, Velmora.Platform.Color.White));
+        Assert.Equal(before, SpriteSizes.Get(name));
+        Assert.Equal(ModelIconRenderer.NaturalSize, SpriteSizes.Get(name));
+        Assert.False(renderer.Draw("money", area, Velmora.Platform.Color.White));
+        Assert.False(renderer.Draw("nosuchprefix:Thing", area, Velmora.Platform.Color.White));
+    }
+
+    [Fact]
     public void Clearing_hands_back_every_picture_once_and_forgets_the_names()
     {
         var cache = Cache();
