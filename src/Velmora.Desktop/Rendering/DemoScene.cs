@@ -12,8 +12,9 @@ namespace Velmora.Desktop.Rendering;
 /// A small scene to look at the renderer with (<c>velmora --demo</c>): lit and glowing shapes of
 /// every kind, a field of small instanced cubes, and an interface with rounded panels, English
 /// and Russian rich text, every icon, buttons, a slider, a scroll list clipped by its mask (the
-/// wheel scrolls it) and the advert card. It asks for <see cref="FramesPerSecond"/> frames a
-/// second, to show the window following the rate a scene asks for.
+/// wheel scrolls it), the advert card and a button to the page of model icons
+/// (<see cref="IconGallery"/>). It asks for <see cref="FramesPerSecond"/> frames a second, to
+/// show the window following the rate a scene asks for.
 /// </summary>
 internal static class DemoScene
 {
@@ -27,11 +28,18 @@ internal static class DemoScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.RegisterScene(Name, Build);
+        engine.RegisterScene(IconGallery.Name, IconGallery.Build);
     }
 
     public static void Build(GameScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (IconGallery.OpenFirst())
+        {
+            IconGallery.Build(scene);
+            return;
+        }
+
         BuildWorld(scene);
         BuildInterface(scene);
         FrameRate.Target = FramesPerSecond;
@@ -148,6 +156,8 @@ internal static class DemoScene
         };
         var disabled = Button(panel.GameObject, "Disabled", "Disabled", "#C8453A", new Vector2(300f, 80f));
         disabled.Interactable = false;
+        var gallery = Button(panel.GameObject, "Gallery", "Model icons", "#577943", new Vector2(0f, 360f));
+        gallery.OnClick += () => scene.Engine.LoadScene(IconGallery.Name);
 
         var slider = panel.GameObject.CreateChild("Slider").AddComponent<Slider>();
         slider.Place(new Vector2(0.5f, 0f), new Vector2(0f, 250f), new Vector2(820f, 34f), Centre);

@@ -14,6 +14,8 @@ internal sealed unsafe class GameWindow : IDisposable
 
     private const string RendererLine = "    > Renderer:";
 
+    private static readonly List<IDisposable> ContextBound = [];
+
     private static string? _loggedRenderer;
 
     private bool _open;
@@ -129,6 +131,13 @@ internal sealed unsafe class GameWindow : IDisposable
     /// <summary>Frames a second the window waits for at the end of each frame (0: as fast as it can).</summary>
     public static void SetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);
 
+    /// <summary>Has <paramref name="resource"/> (textures, say) let go of when the window closes, while its GL context still stands.</summary>
+    public static void ReleaseOnClose(IDisposable resource)
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        ContextBound.Add(resource);
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnRaylibLog(int level, sbyte* text, sbyte* args)
     {
@@ -154,6 +163,12 @@ internal sealed unsafe class GameWindow : IDisposable
         if (_open)
         {
             _open = false;
+            for (var i = ContextBound.Count - 1; i >= 0; i--)
+            {
+                ContextBound[i].Dispose();
+            }
+
+            ContextBound.Clear();
             Raylib.CloseWindow();
         }
     }

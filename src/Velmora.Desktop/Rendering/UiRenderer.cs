@@ -18,16 +18,22 @@ internal sealed class UiRenderer
 
     private readonly TextPainter _text;
     private readonly IconPainter _icons;
+    private readonly ModelIconRenderer _models = new();
     private readonly ClipStack _clips = new();
 
     public UiRenderer(TextPainter text, IconPainter icons)
     {
         _text = text;
         _icons = icons;
+
+        // Its pictures are textures, so they go before the window's context does.
+        GameWindow.ReleaseOnClose(_models);
     }
 
     public void Draw()
     {
+        // Before any scissor: a new icon's picture is drawn off screen, and shows from now on.
+        _models.RenderWaiting();
         var canvases = Canvas.All;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -229,8 +235,11 @@ internal sealed class UiRenderer
 
         if (image.Sprite is { } sprite)
         {
-            var tint = image.SpriteColor;
-            _icons.Draw(sprite, rect, tint with { A = tint.A * alpha });
+            var tint = image.SpriteColor with { A = image.SpriteColor.A * alpha };
+            if (!_models.Draw(sprite, rect, tint))
+            {
+                _icons.Draw(sprite, rect, tint);
+            }
         }
     }
 

@@ -31,6 +31,7 @@ public static class GameBoot
         Localization.Load(content.Languages, content.Texts);
         ApplyStoredLanguage();
 
+        ModelIconSources.Register();
         engine.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
         engine.RegisterScene(GameScene, scene => GameSceneBuilder.Build(scene, content));
         Log.Info($"Content loaded from {options.ContentDirectory}: {content.Restaurants.Count} restaurant(s), {content.Languages.Count} languages.");
