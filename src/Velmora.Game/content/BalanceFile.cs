@@ -68,6 +68,9 @@ internal sealed class WaitersBalanceEntry
 internal sealed class CooksBalanceEntry
 {
     [JsonRequired]
+    public float Speed { get; set; }
+
+    [JsonRequired]
     public float TimeToRotate { get; set; }
 
     [JsonRequired]
@@ -98,6 +101,9 @@ internal sealed class CooksBalanceEntry
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
 internal sealed class DishwashersBalanceEntry
 {
+    [JsonRequired]
+    public float Speed { get; set; }
+
     [JsonRequired]
     public float WashTime { get; set; }
 

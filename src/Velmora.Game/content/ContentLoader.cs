@@ -266,12 +266,14 @@ public static class ContentLoader
         Time("waiters.timeToRotate", w.TimeToRotate, zeroAllowed: true);
         Time("waiters.defaultRotateTime", w.DefaultRotateTime, zeroAllowed: true);
         var c = file.Cooks;
+        Time("cooks.speed", c.Speed);
         Time("cooks.timeToRotate", c.TimeToRotate, zeroAllowed: true);
         Time("cooks.onTableTime", c.OnTableTime);
         Time("cooks.onFridgeTime", c.OnFridgeTime);
         Time("cooks.onOvenTime", c.OnOvenTime);
         Time("cooks.onCoffeeTime", c.OnCoffeeTime);
         var d = file.Dishwashers;
+        Time("dishwashers.speed", d.Speed);
         Time("dishwashers.washTime", d.WashTime);
         Time("dishwashers.timeToRotate", d.TimeToRotate, zeroAllowed: true);
 
@@ -293,6 +295,8 @@ public static class ContentLoader
                 DefaultRotateTime = w.DefaultRotateTime,
             },
             WaiterSpeed = w.Speed,
+            CookSpeed = c.Speed,
+            DishwasherSpeed = d.Speed,
             Cooks = new CookBalanceData
             {
                 TimeToRotate = c.TimeToRotate,

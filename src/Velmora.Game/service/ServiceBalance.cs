@@ -12,6 +12,10 @@ public sealed record ServiceBalance
 
     public CookBalanceData Cooks { get; init; } = new();
 
+    public float CookSpeed { get; init; } = 0.6f;
+
+    public float DishwasherSpeed { get; init; } = 0.6f;
+
     public DishWasherBalanceData Dishwashers { get; init; } = new();
 
     public AdministratorBalanceData Administrators { get; init; } = new();

@@ -20,8 +20,8 @@ public static class ServiceSceneBuilder
         {
             StaffType.Administrator => PersonBodyFactory.Create<Administrator>(scene, "Administrator body", PersonRole.Administrator, new MoverData { MaxSpeed = balance.AdministratorSpeed }, active: false).Npc,
             StaffType.Waiter => WaiterBody(scene, balance),
-            StaffType.Cook => CookBody(scene, balance.Cooks),
-            StaffType.Dishwasher => DishWasherBody(scene, balance.Dishwashers),
+            StaffType.Cook => CookBody(scene, balance.Cooks, balance.CookSpeed),
+            StaffType.Dishwasher => DishWasherBody(scene, balance.Dishwashers, balance.DishwasherSpeed),
             _ => plain(type),
         };
     }
@@ -99,17 +99,17 @@ public static class ServiceSceneBuilder
         return waiter;
     }
 
-    private static Cook CookBody(GameScene scene, CookBalanceData balance)
+    private static Cook CookBody(GameScene scene, CookBalanceData balance, float speed)
     {
-        var body = PersonBodyFactory.Create<Cook>(scene, "Cook body", PersonRole.Cook, active: false);
+        var body = PersonBodyFactory.Create<Cook>(scene, "Cook body", PersonRole.Cook, new MoverData { MaxSpeed = speed }, active: false);
         var cook = (Cook)body.Npc;
         cook.Configure(balance, body.Rig.Tray);
         return cook;
     }
 
-    private static DishWasher DishWasherBody(GameScene scene, DishWasherBalanceData balance)
+    private static DishWasher DishWasherBody(GameScene scene, DishWasherBalanceData balance, float speed)
     {
-        var body = PersonBodyFactory.Create<DishWasher>(scene, "Dishwasher body", PersonRole.Dishwasher, active: false);
+        var body = PersonBodyFactory.Create<DishWasher>(scene, "Dishwasher body", PersonRole.Dishwasher, new MoverData { MaxSpeed = speed }, active: false);
         var dishwasher = (DishWasher)body.Npc;
         dishwasher.Configure(balance, body.Rig.Tray);
         return dishwasher;
