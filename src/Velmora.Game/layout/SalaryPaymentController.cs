@@ -57,6 +57,9 @@ public sealed class SalaryPaymentController : Component
         }
     }
 
+    /// <summary>The kinds that are paid.</summary>
+    public IReadOnlyList<StaffData> StaffsData => _staffsData;
+
     protected override bool WantsFrames => false;
 
     /// <summary>The kinds that are paid; a kind without an entry costs nothing and is never dismissed.</summary>

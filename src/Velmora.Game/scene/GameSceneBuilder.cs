@@ -134,6 +134,7 @@ public static class GameSceneBuilder
 
         var bonuses = BonusesBuilder.Build(scene, root, hud);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
+        Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
     }
 
     private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)
