@@ -158,6 +158,9 @@ public sealed class StaffManagerItem : Component
         var w = size.X;
         var h = size.Y;
         var pad = MathF.Round(h * 0.1f);
+
+        // Texts follow the height, but a short, wide row keeps them from crowding the middle.
+        var u = MathF.Min(h, w * 0.2f);
         var center = new Vector2(0.5f, 0.5f);
         var left = new Vector2(0f, 0.5f);
 
@@ -172,7 +175,7 @@ public sealed class StaffManagerItem : Component
         background.Place(center, Vector2.Zero, size);
 
         // The figure on a plate of its own at the left end.
-        var plateSize = h - 2f * pad;
+        var plateSize = MathF.Min(h - 2f * pad, w * 0.15f);
         var plate = UiKit.Image(obj, "IconPlate", Color.FromHex("#F3E6D0"), MathF.Min(20f, plateSize * 0.16f));
         plate.RaycastTarget = false;
         plate.OutlineColor = UiStyle.PanelEdge;
@@ -181,23 +184,23 @@ public sealed class StaffManagerItem : Component
         var icon = UiKit.Icon(plate.GameObject, "Icon", string.Empty, center, Vector2.Zero, plateSize * 0.92f);
 
         // Right to left: the hire button, then the count with the dismiss button under it.
-        var hireSize = new Vector2(MathF.Min(w * 0.27f, h * 1.7f), h * 0.46f);
-        var countWidth = MathF.Min(w * 0.17f, h * 1.1f);
+        var hireSize = new Vector2(MathF.Min(w * 0.29f, h * 1.8f), h * 0.46f);
+        var countWidth = MathF.Min(w * 0.15f, h * 1.1f);
         var textX = pad + plateSize + pad * 1.2f;
         var textWidth = w - textX - hireSize.X - countWidth - pad * 3f;
 
-        var title = UiKit.Label(obj, "Title", string.Empty, h * 0.2f, UiStyle.Ink, TextAlign.Left);
+        var title = UiKit.Label(obj, "Title", string.Empty, u * 0.22f, UiStyle.Ink, TextAlign.Left);
         title.Bold = true;
         title.Place(new Vector2(0f, 1f), new Vector2(textX, -pad * 0.8f), new Vector2(textWidth, h * 0.3f), new Vector2(0f, 1f));
-        var rate = UiKit.Label(obj, "Rate", string.Empty, h * 0.145f, UiStyle.InkSoft, TextAlign.Left);
+        var rate = UiKit.Label(obj, "Rate", string.Empty, u * 0.165f, UiStyle.InkSoft, TextAlign.Left);
         rate.Place(new Vector2(0f, 1f), new Vector2(textX, -pad * 0.8f - h * 0.31f), new Vector2(textWidth, h * 0.22f), new Vector2(0f, 1f));
-        var expenses = UiKit.Label(obj, "Expenses", string.Empty, h * 0.145f, Color.FromHex("#A4433A"), TextAlign.Left);
+        var expenses = UiKit.Label(obj, "Expenses", string.Empty, u * 0.165f, Color.FromHex("#A4433A"), TextAlign.Left);
         expenses.Place(new Vector2(0f, 1f), new Vector2(textX, -pad * 0.8f - h * 0.55f), new Vector2(textWidth, h * 0.22f), new Vector2(0f, 1f));
 
         var countX = w - pad * 2f - hireSize.X - countWidth / 2f;
-        var hiredCaption = UiKit.Label(obj, "HiredCaption", Localization.Get(HiredLoc), h * 0.12f, UiStyle.InkSoft);
+        var hiredCaption = UiKit.Label(obj, "HiredCaption", Localization.Get(HiredLoc), u * 0.14f, UiStyle.InkSoft);
         hiredCaption.Place(new Vector2(0f, 1f), new Vector2(countX, -pad * 0.6f), new Vector2(countWidth, h * 0.17f), new Vector2(0.5f, 1f));
-        var count = UiKit.Label(obj, "Count", string.Empty, h * 0.22f, UiStyle.Ink);
+        var count = UiKit.Label(obj, "Count", string.Empty, u * 0.24f, UiStyle.Ink);
         count.Bold = true;
         count.Place(new Vector2(0f, 1f), new Vector2(countX, -pad * 0.6f - h * 0.16f), new Vector2(countWidth, h * 0.28f), new Vector2(0.5f, 1f));
 
@@ -208,7 +211,7 @@ public sealed class StaffManagerItem : Component
         fire.ClickSound = null;
         fire.Place(new Vector2(0f, 0f), new Vector2(countX, pad), fireSize, new Vector2(0.5f, 0f));
         var fireCaption = UiKit.Caption(fire);
-        fireCaption.FontSize = h * 0.12f;
+        fireCaption.FontSize = u * 0.14f;
         fireCaption.Stretch(8f, 2f, 8f, 2f);
 
         var hire = UiKit.Button(obj, "Hire", string.Empty, OnHireBColor, hireSize);
@@ -220,7 +223,8 @@ public sealed class StaffManagerItem : Component
         var coin = hireSize.Y * 0.56f;
         UiKit.Icon(hire.GameObject, "Money", "money", left, new Vector2(hireSize.Y * 0.5f, 0f), coin);
         var cost = UiKit.Caption(hire);
-        cost.FontSize = h * 0.15f;
+        cost.FontSize = u * 0.16f;
+        cost.Wrap = true;
         cost.Stretch(hireSize.Y * 0.5f + coin * 0.6f, 4f, 14f, 4f);
 
         var item = obj.AddComponent<StaffManagerItem>();
