@@ -29,10 +29,15 @@ public sealed class SalaryPaymentController : Component
     private int _restaurantId;
     private bool _isLoaded;
 
+    // The list is applied once, on the first morning after the payment that made it; the
+    // staff also "come to work" at every start of the scene in the day, which must not dismiss
+    // the same members again (nor ones hired since).
+    private bool _isListApplied;
+
     public SalaryPaymentController()
     {
         _onChangeHour = OnChangeHour;
-        _fireStaffs = FireStaffs;
+        _fireStaffs = OnStaffComeToWork;
     }
 
     /// <summary>At 20:00 the coming payment is more than the money.</summary>
@@ -81,7 +86,12 @@ public sealed class SalaryPaymentController : Component
         {
             StaffUtility.Fire(type);
         }
+
+        _isListApplied = true;
     }
+
+    /// <summary>Whether today's list has been applied already (the staff came to work since it was made).</summary>
+    public bool IsListApplied => _isListApplied;
 
     /// <summary>Hires every listed member back, for nothing, and empties the list.</summary>
     public void ReturnAllStaffs()
@@ -166,7 +176,12 @@ public sealed class SalaryPaymentController : Component
 
         _isLoaded = true;
         _restaurantId = LoadData.Instance.RestaurantId();
-        var stored = LoadData.Instance.Restaurant(_restaurantId)?.FiredStaff;
+        var record = LoadData.Instance.Restaurant(_restaurantId);
+        var stored = record?.FiredStaff;
+
+        // The clock as it was stored tells whether that morning came: a list is made at 21:00
+        // and applied when the staff come at 7:00, so a clock stored in between is past it.
+        _isListApplied = record?.Time is { Hour: >= RestourantController.GoToWorkHour and < PaymentHour };
         _staffNeedFire.Clear();
         foreach (var type in stored ?? [])
         {
@@ -208,10 +223,20 @@ public sealed class SalaryPaymentController : Component
         }
     }
 
+    private void OnStaffComeToWork()
+    {
+        EnsureLoaded();
+        if (!_isListApplied)
+        {
+            FireStaffs();
+        }
+    }
+
     private void Pay()
     {
         var record = Record();
         var salary = CalculateSalary(record, _staffsData);
+        _isListApplied = false;
         _staffNeedFire.Clear();
         StoreFiredStaff();
 

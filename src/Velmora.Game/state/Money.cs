@@ -46,7 +46,9 @@ public sealed class Money
     public void Decrease(int count)
     {
         var old = CurrentMoney;
-        OnMoneyChangeWithAnimation?.Invoke(old, old - count);
+
+        // The balance stops at 0, so the counter counts down to 0 too, never below.
+        OnMoneyChangeWithAnimation?.Invoke(old, Math.Max(0, old - count));
         CurrentMoney = Math.Max(0, old - count);
         OnMoneyChange?.Invoke(CurrentMoney);
         AllSpent = unchecked(AllSpent + (uint)count);

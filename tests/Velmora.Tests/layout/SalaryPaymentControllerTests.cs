@@ -285,6 +285,45 @@ public sealed class SalaryPaymentControllerTests
     }
 
     [Fact]
+    public void A_restart_later_that_day_does_not_dismiss_the_listed_members_again()
+    {
+        var store = new MemoryPreferences();
+        using (var first = new Payday(store))
+        {
+            first.PayShort();
+            first.StaffGoHome();
+            first.Clock(7);
+            Assert.Equal(0, Payday.Hired(StaffType.Cook));
+
+            // A cook hired again in the morning; the game is left at 10:00.
+            Payday.Hire(StaffType.Cook, 1);
+            first.Clock(10);
+            first.Game.Find<GameTime>().Time.SaveTime();
+        }
+
+        using var day = new Payday(store);
+        day.Game.Frames(30);
+        Assert.Equal(1, Payday.Hired(StaffType.Cook));
+        Assert.True(day.Controller.IsListApplied);
+    }
+
+    [Fact]
+    public void A_list_made_before_the_game_was_left_at_night_is_applied_on_the_next_start()
+    {
+        var store = new MemoryPreferences();
+        using (var first = new Payday(store))
+        {
+            first.PayShort();
+            first.Game.Find<GameTime>().Time.SaveTime();
+        }
+
+        using var day = new Payday(store);
+        day.Game.Frames(30);
+        Assert.Equal(0, Payday.Hired(StaffType.Cook));
+        Assert.Equal(2, Payday.Hired(StaffType.Waiter));
+    }
+
+    [Fact]
     public void Skipping_the_night_dismisses_the_listed_members_and_asks_for_the_button()
     {
         using var day = new Payday();

@@ -20,7 +20,7 @@ public sealed class CurrencyTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     [Fact]
-    public void Overspending_empties_the_balance_and_counts_the_whole_amount_as_spent()
+    public void Overspending_empties_the_balance_counts_down_only_to_0_and_counts_the_whole_amount_as_spent()
     {
         Resources.DecreaseMoney(Resources.GetMoneyCount() - 100);
         var spentBefore = LoadData.Instance.Restaurant(0)!.TotalMoneySpent;
@@ -39,7 +39,7 @@ public sealed class CurrencyTests : IDisposable
             Money.OnMoneyChange -= Plain;
         }
 
-        Assert.Equal(["anim 100->-200", "balance 0"], events);
+        Assert.Equal(["anim 100->0", "balance 0"], events);
         var record = LoadData.Instance.Restaurant(0)!;
         Assert.Equal(0, record.MoneyCount);
         Assert.Equal(spentBefore + 300, record.TotalMoneySpent);
