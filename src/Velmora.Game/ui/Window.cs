@@ -43,6 +43,9 @@ public class Window : Component
         OpenWindows.Add(this);
     }
 
+    /// <summary>The player asks to close the window (Esc): a window whose close button may refuse does the same here.</summary>
+    public virtual void CloseByPlayer() => Close();
+
     public virtual void Close()
     {
         OnWindowClose?.Invoke(this);

@@ -21,10 +21,10 @@ public sealed class WindowObserver : Component
 
     protected override void Update()
     {
-        // Esc closes the window on top, through its own Close (so a window may refuse).
+        // Esc closes the window on top as its close button would (so a window may refuse).
         if (InputState.EscapePressed && _lastOpenWindow is { IsDestroyed: false, IsOpen: true } window)
         {
-            window.Close();
+            window.CloseByPlayer();
         }
     }
 

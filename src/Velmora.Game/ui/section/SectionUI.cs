@@ -176,6 +176,8 @@ public sealed class SectionUI : Window, ISectionUI
         }
     }
 
+    public override void CloseByPlayer() => CloseOnButton();
+
     /// <summary>Lays out a tile for every item of <paramref name="room"/>; the first is chosen.</summary>
     public void SetInterior(Room room)
     {

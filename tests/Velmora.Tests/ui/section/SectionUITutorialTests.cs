@@ -27,6 +27,19 @@ public sealed class SectionUITutorialTests : IDisposable
 
         _world.Window.CloseOnButton();
         Assert.True(_world.Window.IsOpen);
+
+        // Esc is the close button too.
+        Velmora.Platform.Input.InputState.EscapePressed = true;
+        try
+        {
+            _world.Game.Frames(1);
+        }
+        finally
+        {
+            Velmora.Platform.Input.InputState.Reset();
+        }
+
+        Assert.True(_world.Window.IsOpen);
     }
 
     [Fact]
