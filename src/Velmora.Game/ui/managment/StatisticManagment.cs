@@ -11,6 +11,9 @@ namespace Velmora.Ui.Managment;
 public sealed class StatisticManagment : Component
 {
     public const string DayLocKey = "day";
+
+    // The first day reads "1 day", not "1 days".
+    public const string OneDayLocKey = "day_one";
     public const string ReduceHourLocKey = "reduce_hour";
     public const string ReduceMinuteLocKey = "reduce_minute";
 
@@ -63,7 +66,8 @@ public sealed class StatisticManagment : Component
         _minuteLoc = Localization.Get(ReduceMinuteLocKey);
         Write(_timeInGameT, FormatTimeInGame(LoadData.Instance.TimeInGame(), _hourLoc, _minuteLoc));
         Write(_restaurantLevelT, Resources.GetStarsCountDescription());
-        Write(_restaurantOpenTimeT, FormatOpenDays(OpenDays(), Localization.Get(DayLocKey)));
+        var days = OpenDays();
+        Write(_restaurantOpenTimeT, FormatOpenDays(days, Localization.Get(days == 1 ? OneDayLocKey : DayLocKey)));
         Write(_allIncomeT, string.Format(CultureInfo.InvariantCulture, "{0}", Resources.GetTotalEarnedMoney()));
         Write(_allSpentT, string.Format(CultureInfo.InvariantCulture, "{0}", Resources.GetTotalSpentMoney()));
         Write(_currentQuestsCompleteT, FormatMissions(_missionsManager.CompletedMissionsCount(), _missionsManager.AllMissionsCount()));

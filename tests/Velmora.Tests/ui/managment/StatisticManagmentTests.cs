@@ -40,6 +40,18 @@ public sealed class StatisticManagmentTests
         Assert.Equal([time, "3.5/10", days, "48250", "39750", "7/9"], Values(g));
     }
 
+    [Theory]
+    [InlineData("en", 1, "1 day")]
+    [InlineData("en", 2, "2 days")]
+    [InlineData("fr", 1, "1 jour")]
+    public void The_first_day_reads_in_the_singular(string language, int openDays, string expected)
+    {
+        using var g = new ManagmentGame(editRecord: r => r.OpenDays = openDays, language: language);
+        g.Window.Open();
+        g.ClickTab(2);
+        Assert.Equal(expected, Values(g)[2]);
+    }
+
     [Fact]
     public void The_statistics_are_read_again_each_time_the_tab_is_shown()
     {
