@@ -99,6 +99,12 @@ public sealed class SalaryPaymentController : Component
         EnsureLoaded();
         foreach (var type in _staffNeedFire.ToArray())
         {
+            // Places filled by new hires since the dismissal are not given twice.
+            if (Find(_staffsData, type) is { } data && StaffUtility.GetHireCount(type) >= data.MaxCount)
+            {
+                continue;
+            }
+
             StaffUtility.Hire(type);
         }
 

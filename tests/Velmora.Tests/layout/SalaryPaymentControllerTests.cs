@@ -267,6 +267,23 @@ public sealed class SalaryPaymentControllerTests
     }
 
     [Fact]
+    public void Taking_everyone_back_stops_at_the_limit_when_new_hires_filled_the_places()
+    {
+        using var day = new Payday();
+        day.PayShort();
+        day.StaffGoHome();
+        day.Clock(7);
+        Payday.Hire(StaffType.Cook, 3);
+
+        day.Controller.ReturnAllStaffs();
+
+        Assert.Equal(3, Payday.Hired(StaffType.Cook));
+        Assert.Equal(2, Payday.Hired(StaffType.Waiter));
+        Assert.Empty(day.Controller.StaffNeedFire);
+        Assert.Empty(Payday.Stored!);
+    }
+
+    [Fact]
     public void The_list_survives_a_restart_and_the_next_payment_replaces_it()
     {
         var store = new MemoryPreferences();
