@@ -338,6 +338,11 @@ public sealed class SalaryPaymentControllerTests
         day.Game.Frames(30);
         Assert.Equal(0, Payday.Hired(StaffType.Cook));
         Assert.Equal(2, Payday.Hired(StaffType.Waiter));
+
+        // The day starts past 8:00, so the button that takes them back is shown at once.
+        var button = day.Game.Find<Velmora.Ui.Staff.AfterFireButtonUI>();
+        Assert.True(button.IsShown);
+        Assert.True(button.IsAfterFireIconShown);
     }
 
     [Fact]
