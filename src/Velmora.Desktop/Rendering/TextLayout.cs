@@ -2,7 +2,8 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Breaks a parsed text into lines (at new lines, and at spaces when wrapping; a word longer
-/// than the line is broken where it overflows) and shrinks it to its rectangle when asked.
+/// than the line is broken where it overflows) and shrinks it to its rectangle when asked; a
+/// shrinking text also shrinks until no word is broken, if half its size allows that.
 /// </summary>
 internal static class TextLayout
 {
@@ -76,7 +77,7 @@ internal static class TextLayout
 
         var min = size * MinAutoScale;
         var current = size;
-        while (!Fits(lines, current, width, height) && current > min)
+        while (!(Fits(lines, current, width, height) && !BreaksAWord(items, lines)) && current > min)
         {
             current = MathF.Max(min, current * 0.92f);
             Lines(items, metrics, current, width, wrap, lines);
@@ -102,6 +103,21 @@ internal static class TextLayout
         }
 
         return true;
+    }
+
+    // A line that ends neither at a space nor at a new line cut a word in two.
+    private static bool BreaksAWord(List<TextItem> items, List<TextLine> lines)
+    {
+        for (var i = 0; i < lines.Count - 1; i++)
+        {
+            var end = lines[i].End;
+            if (end > lines[i].Start && end < items.Count && !items[end - 1].IsSpace && !items[end].IsNewLine)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Width of [start, end) without the spaces at its end.</summary>

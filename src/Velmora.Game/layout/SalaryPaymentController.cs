@@ -99,6 +99,12 @@ public sealed class SalaryPaymentController : Component
         EnsureLoaded();
         foreach (var type in _staffNeedFire.ToArray())
         {
+            // Places filled by new hires since the dismissal are not given twice.
+            if (Find(_staffsData, type) is { } data && StaffUtility.GetHireCount(type) >= data.MaxCount)
+            {
+                continue;
+            }
+
             StaffUtility.Hire(type);
         }
 
@@ -226,9 +232,18 @@ public sealed class SalaryPaymentController : Component
     private void OnStaffComeToWork()
     {
         EnsureLoaded();
-        if (!_isListApplied)
+        if (_isListApplied)
         {
-            FireStaffs();
+            return;
+        }
+
+        FireStaffs();
+
+        // A game left at night starts the next day past 8:00, whose call for the button is gone.
+        if (_staffNeedFire.Count > 0 && Scene.FindFirst<GameTime>() is { IsLoaded: true } clock
+            && clock.Time.Hour is >= AfterFireHour and < PaymentHour)
+        {
+            OnNeedShowAfterFireButton?.Invoke();
         }
     }
 

@@ -95,6 +95,32 @@ public sealed class TextLayoutTests
         Assert.True(TextLayout.Height(lines.Count, size) <= 50.5f);
     }
 
+    [Theory]
+
+    // 10 px a character at size 20: "abcdefgh" needs 80 px, so it shrinks to fit one line
+    // of 60 px rather than be cut in two, though two lines would have fitted the height.
+    [InlineData("abcdefgh", 60f, 50f, 15f)]
+    [InlineData("ab abcdefgh", 60f, 50f, 15f)]
+
+    // Too long even at half the size: it is cut at half the size.
+    [InlineData("abcdefghijklmnop", 60f, 50f, 10f)]
+    public void Auto_size_shrinks_a_wrapped_text_rather_than_cut_a_word(string content, float width, float height, float maxSize)
+    {
+        var lines = new List<TextLine>();
+        var size = TextLayout.Fit(Items(content), Metrics, 20f, width, height, wrap: true, autoSize: true, lines);
+        Assert.InRange(size, 10f, maxSize);
+        Assert.True(TextLayout.Height(lines.Count, size) <= height + 0.5f);
+        Assert.All(lines, l => Assert.True(l.Width <= width + 0.5f));
+    }
+
+    [Fact]
+    public void Wrapped_words_keep_their_size_when_they_fit_whole()
+    {
+        var lines = new List<TextLine>();
+        Assert.Equal(20f, TextLayout.Fit(Items("abc def"), Metrics, 20f, 40f, 50f, wrap: true, autoSize: true, lines));
+        Assert.Equal(2, lines.Count);
+    }
+
     [Fact]
     public void Auto_size_stops_at_half_the_size()
     {

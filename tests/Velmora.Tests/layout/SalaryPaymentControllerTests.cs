@@ -267,6 +267,23 @@ public sealed class SalaryPaymentControllerTests
     }
 
     [Fact]
+    public void Taking_everyone_back_stops_at_the_limit_when_new_hires_filled_the_places()
+    {
+        using var day = new Payday();
+        day.PayShort();
+        day.StaffGoHome();
+        day.Clock(7);
+        Payday.Hire(StaffType.Cook, 3);
+
+        day.Controller.ReturnAllStaffs();
+
+        Assert.Equal(3, Payday.Hired(StaffType.Cook));
+        Assert.Equal(2, Payday.Hired(StaffType.Waiter));
+        Assert.Empty(day.Controller.StaffNeedFire);
+        Assert.Empty(Payday.Stored!);
+    }
+
+    [Fact]
     public void The_list_survives_a_restart_and_the_next_payment_replaces_it()
     {
         var store = new MemoryPreferences();
@@ -321,6 +338,11 @@ public sealed class SalaryPaymentControllerTests
         day.Game.Frames(30);
         Assert.Equal(0, Payday.Hired(StaffType.Cook));
         Assert.Equal(2, Payday.Hired(StaffType.Waiter));
+
+        // The day starts past 8:00, so the button that takes them back is shown at once.
+        var button = day.Game.Find<Velmora.Ui.Staff.AfterFireButtonUI>();
+        Assert.True(button.IsShown);
+        Assert.True(button.IsAfterFireIconShown);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Localization;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
+using Velmora.Scene;
 using Velmora.State;
 using Velmora.Util;
 
@@ -184,7 +185,10 @@ public sealed class SectionUpgradeBuy : Component
         return level >= 0 && level < _interior.InteriorData.UpgradeCount && level < costs.Count ? costs[level] : null;
     }
 
-    /// <summary>The picture of an item at a level: the plain icon stands for level 1.</summary>
+    /// <summary>
+    /// The picture of an item at a level: the plain icon stands for level 1, and a level past
+    /// the richest model drawn (a parking place has one look at every level) shows that model.
+    /// </summary>
     public static string? IconFor(Interior interior, int level)
     {
         ArgumentNullException.ThrowIfNull(interior);
@@ -193,6 +197,7 @@ public sealed class SectionUpgradeBuy : Component
             return null;
         }
 
+        level = Math.Min(level, ModelIconSources.TopLevel(interior.Type));
         return level <= 1 ? interior.Icon : string.Create(CultureInfo.InvariantCulture, $"{interior.Icon}:{level}");
     }
 

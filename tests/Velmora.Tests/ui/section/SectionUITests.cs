@@ -173,6 +173,18 @@ public sealed class SectionUITests : IDisposable
         Assert.Equal(level <= 1 ? "item:BarTender" : $"item:BarTender:{level}", Parts.SectionIcon.Sprite);
     }
 
+    [Theory]
+    [InlineData(InteriorType.BarTender, 1, "item:BarTender")]
+    [InlineData(InteriorType.BarTender, 3, "item:BarTender:3")]
+    [InlineData(InteriorType.BarTender, 5, "item:BarTender:3")]
+    [InlineData(InteriorType.ParkingPlace, 1, "item:ParkingPlace")]
+    [InlineData(InteriorType.ParkingPlace, 2, "item:ParkingPlace")]
+    [InlineData(InteriorType.ParkingPlace, 6, "item:ParkingPlace")]
+    public void An_item_past_its_richest_model_shows_that_model(InteriorType type, int level, string icon)
+    {
+        Assert.Equal(icon, SectionUpgradeBuy.IconFor(Item(type, Money(1)), level));
+    }
+
     [Fact]
     public void The_first_tile_is_chosen_on_opening_and_choosing_it_again_does_nothing()
     {
