@@ -103,7 +103,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var background = Paint.Rl(camera.Background with { A = 1f });
-        Raylib.ClearBackground(background);
         Gather(engine, camera);
 
         var t = camera.Transform;
@@ -135,11 +134,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
                 if (fromCopy)
                 {
-                    _cache.Restore();
+                    // Every pixel of colour and depth is replaced: no clear first.
+                    _cache.Restore(background);
                     DrawCalls++;
                     Instances += _cachedShapes;
                 }
             }
+        }
+
+        if (!fromCopy)
+        {
+            Raylib.ClearBackground(background);
         }
 
         Raylib.BeginMode3D(view);

@@ -33,6 +33,13 @@ internal sealed unsafe class SceneryCache : IDisposable
     private RenderTexture2D _target;
     private bool _unavailable;
 
+    // A blit of colour and depth replaces every pixel, so the screen needs no clear before it,
+    // which on a software renderer costs about as much as the copy itself. It is refused where
+    // the depth formats differ (hence a depth texture of the window's own format), and then
+    // the shader copies.
+    private bool _blitChecked;
+    private bool _blitWorks;
+
     public SceneryCache()
     {
         _restore = Raylib.LoadShaderFromMemory(null, RestoreSource);
@@ -81,12 +88,20 @@ internal sealed unsafe class SceneryCache : IDisposable
         return true;
     }
 
-    /// <summary>Copies colour and depth back over the whole screen.</summary>
-    public void Restore()
+    /// <summary>Copies colour and depth back over the whole screen, which need not be cleared first.</summary>
+    public void Restore(Color background)
     {
+        Rlgl.DrawRenderBatchActive();
+        if ((!_blitChecked || _blitWorks) && Blit())
+        {
+            return;
+        }
+
+        // The shader's depth is tested against what the screen holds.
+        Raylib.ClearBackground(background);
+
         var w = _target.Texture.Width;
         var h = _target.Texture.Height;
-        Rlgl.DrawRenderBatchActive();
 
         // A copy, not a blend: every pixel is replaced, and reading the old one would only cost.
         Rlgl.DisableColorBlend();
@@ -101,12 +116,46 @@ internal sealed unsafe class SceneryCache : IDisposable
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>Blits the copy onto the screen; false when that is not possible here (found out once).</summary>
+    private bool Blit()
+    {
+        const uint ReadFramebuffer = 0x8CA8;
+        const uint DrawFramebuffer = 0x8CA9;
+        const uint Framebuffer = 0x8D40;
+        const uint ColorAndDepth = 0x4000 | 0x100;
+        if (!_blitChecked)
+        {
+            // Errors left from before would be taken for the blit's.
+            for (var i = 0; i < 16 && GlNative.TakeError() != 0; i++)
+            {
+            }
+        }
+
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        var made = GlNative.Blit(_target.Texture.Width, _target.Texture.Height, ColorAndDepth);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+        if (!_blitChecked)
+        {
+            _blitChecked = true;
+            _blitWorks = made && GlNative.TakeError() == 0;
+            Log.Info(_blitWorks ? "The scenery copy is blitted back." : "The scenery copy cannot be blitted back here; a shader copies it.");
+        }
+
+        return _blitWorks;
+    }
+
     private bool Create(int width, int height)
     {
         Release();
         var fbo = Rlgl.LoadFramebuffer();
         var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        var depth = Rlgl.LoadTextureDepth(width, height, false);
+        var depth = GlNative.DepthStencilTexture(width, height);
+        if (depth == 0)
+        {
+            depth = Rlgl.LoadTextureDepth(width, height, false);
+        }
+
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(fbo))
