@@ -109,7 +109,9 @@ public static class GameSceneBuilder
 
         var starsPill = UiKit.Image(hud, "Stars", UiStyle.HudPill, 36f);
         starsPill.RaycastTarget = false;
-        starsPill.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(420f, 96f), new Vector2(0.5f, 1f));
+        // Placed from the left after the gems rather than centred: the same place on a wide
+        // screen, and on a narrower (4:3) one it no longer covers the gems.
+        starsPill.Place(new Vector2(0f, 1f), new Vector2(756f, -36f), new Vector2(420f, 96f), new Vector2(0f, 1f));
         UiKit.Icon(starsPill.GameObject, "Icon", "star", new Vector2(0f, 0.5f), new Vector2(52f, 0f), 64f);
         var starsText = UiKit.Label(starsPill.GameObject, "Value", "1/10", 40f, UiStyle.HudText, TextAlign.Left);
         starsText.Bold = true;
