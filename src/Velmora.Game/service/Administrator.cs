@@ -6,28 +6,19 @@ using Velmora.Platform.Tweening;
 namespace Velmora.Service;
 
 /// <summary>The lobby's staff body: talks with the head group and walks it to the collection point.</summary>
-public sealed class Administrator : NPC
+public sealed class Administrator : WorkingStaff
 {
     public const float TurnAtDeskDuration = 0.25f;
 
-    private readonly Action<Vector3> _onGoHome;
-    private readonly Action _onGoWork;
-    private readonly Action _onSetWorkPositions;
-    private readonly Action _onMoverComplete;
     private readonly Func<Quaternion> _readRotation;
     private readonly Action<Quaternion> _writeRotation;
     private Vector3 _startPoint;
     private bool _isNotOnWorkSpace;
     private Tween? _lookTween;
     private Action? _arrival;
-    private Mover? _subscribedMover;
 
     public Administrator()
     {
-        _onGoHome = GoHome;
-        _onGoWork = GoToWork;
-        _onSetWorkPositions = SetWorkPosition;
-        _onMoverComplete = OnMoverComplete;
         _readRotation = () => Transform.Rotation;
         _writeRotation = rotation => Transform.Rotation = rotation;
     }
@@ -103,33 +94,14 @@ public sealed class Administrator : NPC
         MoveTo(position);
     }
 
-    protected override void OnEnable()
-    {
-        RestourantController.OnGoHome += _onGoHome;
-        RestourantController.OnGoWork += _onGoWork;
-        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
-        _subscribedMover = GameObject.GetComponent<Mover>();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove += _onMoverComplete;
-        }
-    }
-
     protected override void OnDisable()
     {
-        RestourantController.OnGoHome -= _onGoHome;
-        RestourantController.OnGoWork -= _onGoWork;
-        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
+        base.OnDisable();
         StopLookAtTween();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove -= _onMoverComplete;
-            _subscribedMover = null;
-        }
     }
 
     /// <summary>Walks to the desk, busy until it is there.</summary>
-    public void GoToWork()
+    public override void GoToWork()
     {
         IsBusy = true;
         WalkTo(_startPoint, () =>
@@ -144,12 +116,12 @@ public sealed class Administrator : NPC
         });
     }
 
-    private void GoHome(Vector3 home)
+    protected override void GoHome(Vector3 home)
     {
         WalkTo(home, SetRandomHomePosition);
     }
 
-    private void SetWorkPosition()
+    protected override void SetWorkPosition()
     {
         _arrival = null;
         Mover.CanceledMove();
@@ -159,7 +131,7 @@ public sealed class Administrator : NPC
         SetStartRotation(Vector3.Zero);
     }
 
-    private void OnMoverComplete()
+    protected override void OnMoverComplete()
     {
         EndMoveAnimation();
         RaiseMoveComplete();

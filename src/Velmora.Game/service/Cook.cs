@@ -7,15 +7,11 @@ using Velmora.State;
 namespace Velmora.Service;
 
 /// <summary>A cook's body: walks its own block of stations for each order and leaves the tray on the pass.</summary>
-public sealed class Cook : NPC
+public sealed class Cook : WorkingStaff
 {
     public static readonly Vector3 FaceStationAngles = new(0f, 179.9f, 0f);
 
     private readonly Queue<Action> _commands = new();
-    private readonly Action<Vector3> _onGoHome;
-    private readonly Action _onGoWork;
-    private readonly Action _onSetWorkPositions;
-    private readonly Action _onMoverComplete;
     private CookBalanceData _cookBalanceData = new();
     private SceneObject? _trayParent;
     private Tray? _tray;
@@ -27,15 +23,6 @@ public sealed class Cook : NPC
     private CookTask? _task;
     private CookController? _cookController;
     private Action? _arrival;
-    private Mover? _subscribedMover;
-
-    public Cook()
-    {
-        _onGoHome = GoHome;
-        _onGoWork = GoToWork;
-        _onSetWorkPositions = SetWorkPosition;
-        _onMoverComplete = OnMoverComplete;
-    }
 
     /// <summary>A cook finished an order and is free.</summary>
     public static event Action? OnFree;
@@ -128,30 +115,6 @@ public sealed class Cook : NPC
         }
 
         return total + (Vector3.Distance(PointOf(previous), _orderPoint) / speed);
-    }
-
-    protected override void OnEnable()
-    {
-        RestourantController.OnGoHome += _onGoHome;
-        RestourantController.OnGoWork += _onGoWork;
-        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
-        _subscribedMover = GameObject.GetComponent<Mover>();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove += _onMoverComplete;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        RestourantController.OnGoHome -= _onGoHome;
-        RestourantController.OnGoWork -= _onGoWork;
-        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove -= _onMoverComplete;
-            _subscribedMover = null;
-        }
     }
 
     // Guests in key order, each guest's items in list order.
@@ -319,15 +282,15 @@ public sealed class Cook : NPC
         MoveTo(position);
     }
 
-    public void GoToWork()
+    public override void GoToWork()
     {
         IsBusy = true;
         WalkThen(_startPoint, CompleteCook);
     }
 
-    private void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
+    protected override void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
 
-    private void SetWorkPosition()
+    protected override void SetWorkPosition()
     {
         _arrival = null;
         _mover?.CanceledMove();
@@ -338,7 +301,7 @@ public sealed class Cook : NPC
         SetStartRotation(Vector3.Zero);
     }
 
-    private void OnMoverComplete()
+    protected override void OnMoverComplete()
     {
         EndMoveAnimation();
         RaiseMoveComplete();

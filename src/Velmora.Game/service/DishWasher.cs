@@ -6,14 +6,10 @@ using Velmora.State;
 namespace Velmora.Service;
 
 /// <summary>A dishwasher's body: fetches one dirty tray from the washing table, carries it to its sink and washes it.</summary>
-public sealed class DishWasher : NPC
+public sealed class DishWasher : WorkingStaff
 {
     public static readonly Vector3 FaceSinkAngles = new(0f, 179.9f, 0f);
 
-    private readonly Action<Vector3> _onGoHome;
-    private readonly Action _onGoWork;
-    private readonly Action _onSetWorkPositions;
-    private readonly Action _onMoverComplete;
     private readonly Action<NPC> _onWashDone;
     private DishWasherBalanceData _dishWasherBalanceData = new();
     private SceneObject? _trayParent;
@@ -23,14 +19,9 @@ public sealed class DishWasher : NPC
     private int _index;
     private int _sinkIndex;
     private Action? _arrival;
-    private Mover? _subscribedMover;
 
     public DishWasher()
     {
-        _onGoHome = GoHome;
-        _onGoWork = GoToWork;
-        _onSetWorkPositions = SetWorkPosition;
-        _onMoverComplete = OnMoverComplete;
         _onWashDone = _ => FreeForNextWash();
     }
 
@@ -115,30 +106,6 @@ public sealed class DishWasher : NPC
         _mover?.CanceledMove();
     }
 
-    protected override void OnEnable()
-    {
-        RestourantController.OnGoHome += _onGoHome;
-        RestourantController.OnGoWork += _onGoWork;
-        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
-        _subscribedMover = GameObject.GetComponent<Mover>();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove += _onMoverComplete;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        RestourantController.OnGoHome -= _onGoHome;
-        RestourantController.OnGoWork -= _onGoWork;
-        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove -= _onMoverComplete;
-            _subscribedMover = null;
-        }
-    }
-
     private void StartWash()
     {
         _tray?.ReturnToPool();
@@ -162,7 +129,7 @@ public sealed class DishWasher : NPC
         OnCompleteWash?.Invoke();
     }
 
-    public void GoToWork()
+    public override void GoToWork()
     {
         IsBusy = true;
         WalkThen(_startPoint, () =>
@@ -173,9 +140,9 @@ public sealed class DishWasher : NPC
         });
     }
 
-    private void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
+    protected override void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
 
-    private void SetWorkPosition()
+    protected override void SetWorkPosition()
     {
         _arrival = null;
         _mover?.CanceledMove();
@@ -192,7 +159,7 @@ public sealed class DishWasher : NPC
         MoveTo(position);
     }
 
-    private void OnMoverComplete()
+    protected override void OnMoverComplete()
     {
         EndMoveAnimation();
         RaiseMoveComplete();

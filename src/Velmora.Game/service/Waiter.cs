@@ -6,12 +6,8 @@ using Velmora.State;
 namespace Velmora.Service;
 
 /// <summary>A waiter's body: takes one task at a time from its controller and rests on its own wait point in between.</summary>
-public sealed class Waiter : NPC
+public sealed class Waiter : WorkingStaff
 {
-    private readonly Action<Vector3> _onGoHome;
-    private readonly Action _onGoWork;
-    private readonly Action _onSetWorkPositions;
-    private readonly Action _onMoverComplete;
     private readonly Action<NPC> _onWaitPointTurn;
     private readonly Action<NPC> _onWaitPointFree;
     private readonly Action<NPC> _onArrivedAtWork;
@@ -24,14 +20,9 @@ public sealed class Waiter : NPC
     private IStaffTask? _currentTask;
     private bool _stayOnWaitPoint = true;
     private bool _isCantStopTask;
-    private Mover? _subscribedMover;
 
     public Waiter()
     {
-        _onGoHome = GoHome;
-        _onGoWork = GoToWork;
-        _onSetWorkPositions = SetWorkPosition;
-        _onMoverComplete = OnMoverComplete;
         _onWaitPointTurn = _ =>
         {
             RotateTo(Vector3.Zero, _waiterBalanceData.TimeToRotate);
@@ -168,31 +159,7 @@ public sealed class Waiter : NPC
 
     internal void EndTray() => RaiseEndTray();
 
-    protected override void OnEnable()
-    {
-        RestourantController.OnGoHome += _onGoHome;
-        RestourantController.OnGoWork += _onGoWork;
-        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
-        _subscribedMover = GameObject.GetComponent<Mover>();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove += _onMoverComplete;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        RestourantController.OnGoHome -= _onGoHome;
-        RestourantController.OnGoWork -= _onGoWork;
-        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove -= _onMoverComplete;
-            _subscribedMover = null;
-        }
-    }
-
-    public void GoToWork()
+    public override void GoToWork()
     {
         RemoveAllOwnHandlers();
         IsBusy = true;
@@ -209,7 +176,7 @@ public sealed class Waiter : NPC
         WaitersController.RaiseWaiterFree(this);
     }
 
-    private void GoHome(Vector3 home)
+    protected override void GoHome(Vector3 home)
     {
         RemoveAllOwnHandlers();
         OnMoveComplete += _onArrivedHome;
@@ -217,7 +184,7 @@ public sealed class Waiter : NPC
         MoveTo(home);
     }
 
-    private void SetWorkPosition()
+    protected override void SetWorkPosition()
     {
         RemoveAllOwnHandlers();
         ResetToDefault();
@@ -296,7 +263,7 @@ public sealed class Waiter : NPC
         OnMoveComplete -= _onArrivedHome;
     }
 
-    private void OnMoverComplete()
+    protected override void OnMoverComplete()
     {
         EndMoveAnimation();
         RaiseMoveComplete();

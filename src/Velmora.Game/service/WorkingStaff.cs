@@ -1,0 +1,57 @@
+using System.Numerics;
+using Velmora.Movement;
+
+namespace Velmora.Service;
+
+/// <summary>
+/// A member of staff who keeps the working day: walks home at night, to work in the morning,
+/// stands at the work place at once after a skipped night, and hears its own mover arrive.
+/// </summary>
+public abstract class WorkingStaff : NPC
+{
+    private readonly Action<Vector3> _onGoHome;
+    private readonly Action _onGoWork;
+    private readonly Action _onSetWorkPositions;
+    private readonly Action _onMoverComplete;
+    private Mover? _subscribedMover;
+
+    protected WorkingStaff()
+    {
+        _onGoHome = GoHome;
+        _onGoWork = GoToWork;
+        _onSetWorkPositions = SetWorkPosition;
+        _onMoverComplete = OnMoverComplete;
+    }
+
+    public abstract void GoToWork();
+
+    protected abstract void GoHome(Vector3 home);
+
+    protected abstract void SetWorkPosition();
+
+    protected abstract void OnMoverComplete();
+
+    protected override void OnEnable()
+    {
+        RestourantController.OnGoHome += _onGoHome;
+        RestourantController.OnGoWork += _onGoWork;
+        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
+        _subscribedMover = GameObject.GetComponent<Mover>();
+        if (_subscribedMover is not null)
+        {
+            _subscribedMover.OnCompleteMove += _onMoverComplete;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        RestourantController.OnGoHome -= _onGoHome;
+        RestourantController.OnGoWork -= _onGoWork;
+        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
+        if (_subscribedMover is not null)
+        {
+            _subscribedMover.OnCompleteMove -= _onMoverComplete;
+            _subscribedMover = null;
+        }
+    }
+}
