@@ -5,6 +5,7 @@ using Velmora.Platform.Scene;
 using Velmora.Service;
 using Velmora.State;
 using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.Layout;
 
@@ -121,7 +122,7 @@ public sealed class SalaryPaymentController : Component
         {
             if (staff is not null && Find(staffsData, staff.Type) is { } data)
             {
-                salary += data.CalculateExpenses(staff.CountHired);
+                salary = MathHelp.SaturatingAdd(salary, data.CalculateExpenses(staff.CountHired));
             }
         }
 
@@ -137,7 +138,9 @@ public sealed class SalaryPaymentController : Component
     {
         ArgumentNullException.ThrowIfNull(staffsData);
         ArgumentNullException.ThrowIfNull(into);
-        var sum = 0;
+
+        // Wide enough for any count × rate, so the running sum never wraps below the money.
+        var sum = 0L;
         foreach (var staff in record?.Staffs ?? [])
         {
             if (staff is null || Find(staffsData, staff.Type) is not { } data)

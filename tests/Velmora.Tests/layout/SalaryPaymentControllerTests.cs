@@ -63,6 +63,17 @@ public sealed class SalaryRulesTests
         Assert.Equal(2 * 30 + 50 + 2 * 20, SalaryPaymentController.CalculateSalary(Record(2, 1, 2), Rates));
         Assert.Equal(0, SalaryPaymentController.CalculateSalary(null, Rates));
     }
+
+    [Fact]
+    public void A_salary_past_the_range_stops_at_its_end_and_never_turns_negative()
+    {
+        // Negative, the payment would have raised the money.
+        var record = Record(int.MaxValue / 30 + 1, int.MaxValue);
+        Assert.Equal(int.MaxValue, SalaryPaymentController.CalculateSalary(record, Rates));
+        var listed = new List<StaffType>();
+        SalaryPaymentController.FindUnpaid(Record(3, 0), [new StaffData { Type = StaffType.Waiter, Rate = int.MaxValue, MaxCount = 3 }], int.MaxValue, listed);
+        Assert.Equal([StaffType.Waiter, StaffType.Waiter], listed);
+    }
 }
 
 [Collection("Scene")]
