@@ -21,6 +21,7 @@ public sealed class GameTime : Component
     private int _startTime = 20;
     private float _timeMultiply = 2f;
     private FakeTime? _time;
+    private TimeData? _storedClock;
     private bool _isPaused;
     private bool _isLoaded;
     private bool _isStarted;
@@ -41,6 +42,19 @@ public sealed class GameTime : Component
     public FakeTime Time => _time ?? CreateClock();
 
     public bool IsPaused => _isPaused;
+
+    /// <summary>
+    /// The clock as the restaurant record held it when this clock was made, before the working-day
+    /// rule and before start-up moved it on: the time the game was left. Null when none was saved.
+    /// </summary>
+    public TimeData? StoredClock
+    {
+        get
+        {
+            _ = Time;
+            return _storedClock;
+        }
+    }
 
     public bool IsLoaded => _isLoaded;
 
@@ -152,6 +166,7 @@ public sealed class GameTime : Component
         var record = LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
         if (record?.Time is { } saved && saved.Hour != -1)
         {
+            _storedClock = new TimeData { Hour = saved.Hour, Minute = saved.Minute };
             var (h, m) = TryChangeTimeToStartDayTime(saved.Hour, saved.Minute);
             _time = new FakeTime(h, m);
             _isLoaded = true;

@@ -81,8 +81,8 @@ public sealed class SalaryPaymentControllerTests
 {
     private static readonly StaffData[] Rates =
     [
-        new() { Type = StaffType.Waiter, Rate = 30, MaxCount = 3 },
-        new() { Type = StaffType.Cook, Rate = 50, MaxCount = 3 },
+        new() { Type = StaffType.Waiter, Rate = 30, MaxCount = 3, SectorForStaffType = SectorType.MainEat },
+        new() { Type = StaffType.Cook, Rate = 50, MaxCount = 3, SectorForStaffType = SectorType.Kitchen },
     ];
 
     /// <summary>The real game scene, its salary controller paying waiters 30 and cooks 50, and what it announces.</summary>
