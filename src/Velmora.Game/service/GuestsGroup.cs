@@ -730,7 +730,7 @@ public sealed class GuestsGroup : Component
         var bill = Bill;
         if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
         {
-            bill *= 2;
+            bill = MathHelp.SaturatingMultiply(bill, 2);
         }
 
         Velmora.Resources.IncreaseMoney(bill);

@@ -97,4 +97,6 @@ public sealed class LoadPC : ILoad
     }
 
     public TutorialData Tutorial() => StoredValues.ReadRecord<TutorialData>(Preferences.Current, SaveKeys.Tutorial) ?? new TutorialData();
+
+    public FiredStaffState? FiredStaffState() => StoredValues.ReadRecord<FiredStaffState>(Preferences.Current, SaveKeys.FiredStaffState);
 }

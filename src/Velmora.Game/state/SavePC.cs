@@ -50,6 +50,8 @@ public sealed class SavePC : ISave
 
     public void Tutorial(TutorialData record) => WriteRecord(SaveKeys.Tutorial, record);
 
+    public void FiredStaffState(FiredStaffState record) => WriteRecord(SaveKeys.FiredStaffState, record);
+
     public void ForceSave() => Preferences.Current.Save();
 
     private void WriteRecord<T>(string key, T record)
