@@ -23,11 +23,22 @@ internal static class WindowRunner
     /// <summary>Longest frame the game is told of; a stall (a dragged window) does not leap the simulation.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    public static int Run(CommandLineOptions options, JsonFilePreferences store, TextWriter stderr)
+    public static int Run(CommandLineOptions options, JsonFilePreferences store, ShutdownSignals signals, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(signals);
         ArgumentNullException.ThrowIfNull(stderr);
+
+        // The window library crashes the process without a display or OpenGL 3.3: ask first.
+        var display = DisplayProbe.Check();
+        if (!display.IsOk)
+        {
+            Log.Info($"No window: {display.Message}.");
+            stderr.WriteLine($"velmora: cannot open a window: {display.Message}.");
+            return display.ExitCode;
+        }
+
         Clock.SetSource(static () => DateTime.UtcNow);
         var seed = options.Seed ?? Random.Shared.Next();
         GameRandom.Seed(seed);
@@ -79,7 +90,7 @@ internal static class WindowRunner
         stats.Start();
         while (true)
         {
-            var closeAsked = GameWindow.CloseRequested;
+            var closeAsked = GameWindow.CloseRequested || signals.IsRequested;
             var now = watch.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - previous, MaxFrameSeconds);
             previous = now;
@@ -150,6 +161,10 @@ internal static class WindowRunner
         }
 
         stats.Report(scene.DrawCalls, scene.Instances);
+        if (signals.Requested is { } signal)
+        {
+            Log.Info($"Closing on {signal}, as the window's close button does.");
+        }
 
         // Going away is a pause to the game, which saves; then the store is written and the scenes torn down.
         engine.SetPaused(true);
