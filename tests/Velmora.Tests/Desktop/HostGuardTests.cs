@@ -146,6 +146,21 @@ public sealed class HostGuardTests
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_written_is_reported_once_and_the_run_goes_on()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("prefs.json"), Consent);
+
+        // A folder where the temporary file should go: every write of the store fails.
+        Directory.CreateDirectory(temp.File("prefs.json.tmp"));
+        var (exit, stdout, stderr) = VelmoraProcess.Run(["--headless", "--data-dir", temp.Path, "--seconds", "120"]);
+        Assert.Equal(ExitCodes.Ok, exit);
+        Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Single(stderr.Split('\n'), line => line.Contains("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Equal(Consent, File.ReadAllText(temp.File("prefs.json")));
+    }
+
+    [Fact]
     public void The_lock_is_the_holders_alone_until_it_lets_go()
     {
         using var temp = new TempFolder();
