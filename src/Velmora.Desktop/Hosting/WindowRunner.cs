@@ -58,7 +58,18 @@ internal static class WindowRunner
         AdsService.Current = ads;
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
-        using var font = FontAtlas.Load(FontLocator.Find());
+        var engine = new Engine();
+        if (options.Demo)
+        {
+            DemoScene.Register(engine);
+        }
+        else
+        {
+            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
+        }
+
+        // The font is chosen for the letters of every language the game has, not just the current one.
+        using var font = FontAtlas.Load(FontLocator.Find(GameTexts()));
         IconPainter.RegisterSizes();
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
@@ -66,18 +77,8 @@ internal static class WindowRunner
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();
+        engine.LoadScene(options.Demo ? DemoScene.Name : GameBoot.LoadingScene);
 
-        var engine = new Engine();
-        if (options.Demo)
-        {
-            DemoScene.Register(engine);
-            engine.LoadScene(DemoScene.Name);
-        }
-        else
-        {
-            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
-            engine.LoadScene(0);
-        }
 
         Log.Info($"Window open, seed {seed}.");
         var screenshotOk = true;
@@ -179,5 +180,27 @@ internal static class WindowRunner
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Every text the game can show: the texts of all its languages and their names.</summary>
+    private static IEnumerable<string> GameTexts()
+    {
+        if (GameBoot.Content is not { } content)
+        {
+            yield break;
+        }
+
+        foreach (var language in content.Languages)
+        {
+            yield return language.NativeName;
+        }
+
+        foreach (var table in content.Texts.Values)
+        {
+            foreach (var text in table.Values)
+            {
+                yield return text;
+            }
+        }
     }
 }
