@@ -77,6 +77,8 @@ internal static class WindowRunner
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();
+        using var rawClicks = X11RawClicks.Open();
+        var hiddenClicks = new HiddenClickLedger();
         engine.LoadScene(options.Demo ? DemoScene.Name : GameBoot.LoadingScene);
 
 
@@ -121,7 +123,7 @@ internal static class WindowRunner
             }
 
             queue.RunPending();
-            var raw = RawInput.Poll();
+            var raw = RawInput.Poll(rawClicks, hiddenClicks);
             if (raw.F11)
             {
                 GameWindow.ToggleFullScreen();
