@@ -74,6 +74,10 @@ internal static class WindowRunner
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
         var ui = new UiRenderer(text, icons);
+
+        // The window's icon is a picture of one of the game's own models (the demo has them too).
+        ModelIconSources.Register();
+        WindowIcon.Apply(ui.Models);
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();

@@ -4,7 +4,7 @@ namespace Velmora.Tests.Desktop;
 
 /// <summary>
 /// An X server of the test's own (Xvfb), so what a test does with the pointer reaches its own
-/// window and no other test's; xdotool drives the pointer on it.
+/// window and no other test's; xdotool drives the pointer on it and xprop reads its windows.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
@@ -66,25 +66,28 @@ internal sealed class VirtualScreen : IDisposable
     }
 
     /// <summary>Runs xdotool on this screen and gives what it printed.</summary>
-    public string Xdotool(params string[] args)
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    /// <summary>Runs an X client on this screen and gives what it printed; fails the test if it fails.</summary>
+    public string Run(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = Display;
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
-        using var tool = Process.Start(start)!;
-        var output = tool.StandardOutput.ReadToEndAsync();
-        var errors = tool.StandardError.ReadToEndAsync();
-        if (!tool.WaitForExit(30_000))
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
         {
-            tool.Kill();
-            Assert.Fail($"xdotool {string.Join(' ', args)} did not finish.");
+            process.Kill();
+            Assert.Fail($"{tool} {string.Join(' ', args)} did not finish.");
         }
 
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        Assert.True(process.ExitCode == 0, $"{tool} {string.Join(' ', args)} failed: {errors.Result}");
         return output.Result.Trim();
     }
 
