@@ -74,17 +74,16 @@ internal static class WindowRunner
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
         var ui = new UiRenderer(text, icons);
-
-        // The window's icon is a picture of one of the game's own models (the demo has them too).
-        ModelIconSources.Register();
-        WindowIcon.Apply(ui.Models);
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();
         using var rawClicks = X11RawClicks.Open();
         var hiddenClicks = new HiddenClickLedger();
-        engine.LoadScene(options.Demo ? DemoScene.Name : GameBoot.LoadingScene);
 
+        // The window's icon is a picture of one of the game's own models (the demo has them too).
+        ModelIconSources.Register();
+        WindowIcon.Apply(ui.Models);
+        engine.LoadScene(options.Demo ? DemoScene.Name : GameBoot.LoadingScene);
 
         Log.Info($"Window open, seed {seed}.");
         var screenshotOk = true;
