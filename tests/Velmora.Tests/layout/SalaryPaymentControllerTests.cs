@@ -395,6 +395,6 @@ public sealed class SalaryPaymentControllerTests
 
         using var day = new Payday(store);
         Assert.Equal([StaffType.Waiter, StaffType.Cook], day.Controller.StaffNeedFire);
-        Assert.Contains(day.Game.LogLines, l => l.Message.Contains("dismissal list", StringComparison.Ordinal));
+        Assert.Contains(day.Game.LogLines, l => l.Message.Contains("FiredStaff[1] names no staff kind (5)", StringComparison.Ordinal));
     }
 }

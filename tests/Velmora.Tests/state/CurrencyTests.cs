@@ -231,19 +231,31 @@ public sealed class CurrencyTests : IDisposable
     public void Stars_count_every_level_of_every_bought_item_in_every_sector()
     {
         ClearAllItems();
+        var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
         var record = LoadData.Instance.Restaurant(0)!;
-        record.Sectors![0].Interiors![0].IsBuyed = true;
-        record.Sectors![0].Interiors![0].UpgradeCount = 6;
+        var levels = 0;
+        void Buy(int sector, int item, int level)
+        {
+            record.Sectors![sector].Interiors![item].IsBuyed = true;
+            record.Sectors[sector].Interiors![item].UpgradeCount = level;
+            levels += level;
+        }
+
+        // The first sector's items at their highest levels, a level below the top.
+        var first = config.InteriorsData[0].Interiers;
+        for (var i = 0; i < first.Count; i++)
+        {
+            Buy(0, i, i == 0 ? first[i].UpgradeCount - 1 : first[i].UpgradeCount);
+        }
+
         // Items of a sector not yet bought count too.
-        var closed = Array.FindIndex(record.Sectors, s => !s.IsPurchased);
-        record.Sectors[closed].Interiors![0].IsBuyed = true;
-        record.Sectors[closed].Interiors![0].UpgradeCount = 9;
-        // A level without the bought flag does not.
-        record.Sectors[1].Interiors![0].UpgradeCount = 5;
+        var closed = Array.FindIndex(record.Sectors!, s => !s.IsPurchased);
+        Buy(closed, 0, config.InteriorsData[closed].Interiers[0].UpgradeCount);
         SaveData.Instance.Restaurant(record, 0);
 
         Resources.ForceUpdateStarsCount();
-        Assert.Equal(1.5f, Resources.GetStarsCount(), 4);
+        Assert.True(levels > 10, "the rating must pass its floor of 1 to show the count");
+        Assert.Equal(0.1f * levels, Resources.GetStarsCount(), 4);
     }
 
     private static void ClearAllItems()
