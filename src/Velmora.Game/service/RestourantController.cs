@@ -11,16 +11,17 @@ namespace Velmora.Service;
 /// staff tasks.
 /// </summary>
 /// <remarks>
-/// Once the bar is bought the restaurant works from 8:00 through the night until 5:59: the bar
-/// keeps serving after the halls' usual closing, the staff leave at 6:00 when everybody is idle
-/// and are back at 7:00. Without the bar it works 8:00–20:59.
+/// The restaurant works 8:00–20:59, the bar with the other halls: guests come only in the day,
+/// so every night is one the player may skip and the staff have the night at home. From 21:00
+/// until the call to work at 7:00 the staff leave as soon as nobody needs them any more: no
+/// group let in is still in the lobby, on its way or at a table, and no table, waiter or
+/// dishwasher is busy.
 /// </remarks>
 public sealed class RestourantController : Component, IWorkingDayState
 {
     public const int GoToWorkHour = 7;
     public const int OpenHour = 8;
     public const int ClosedHour = 21;
-    public const int BarClosedHour = 6;
 
     private readonly List<GuestsGroup> _groups = [];
     private readonly List<TablePlaces> _tablesToClear = [];
@@ -29,11 +30,6 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly Action _onSetOpenTime;
     private readonly Action<GuestsGroup> _onNeedMoveGroup;
     private readonly Action<GuestsGroup> _onCallWaiter;
-    private readonly Action<SectorType> _onSectorPurchased;
-
-    // Asked every game minute; a stored read decodes the whole record, and only a sector
-    // purchase changes the answer.
-    private bool? _isBarOpen;
     private readonly Action<TablePlaces> _onEatComplete;
     private readonly Action<GuestsGroup> _onMoveBack;
     private readonly Action _onCompleteWash;
@@ -57,7 +53,6 @@ public sealed class RestourantController : Component, IWorkingDayState
     public RestourantController()
     {
         _onChangeTime = time => OnTime(time.Hour);
-        _onSectorPurchased = _ => _isBarOpen = null;
         _onChangeHour = OnHour;
         _onSetOpenTime = OnSunrise;
         _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
@@ -138,13 +133,15 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     // ---- queries ----
 
-    /// <summary>Without the bar 8:00–20:59; with the bar 8:00 through the night until 5:59.</summary>
-    public bool IsRestourantWork() => IsWorkingHour(_currentHour, IsBarOpen());
+    /// <summary>8:00–20:59, with or without the bar.</summary>
+    public bool IsRestourantWork() => IsWorkingHour(_currentHour);
 
-    public static bool IsWorkingHour(int hour, bool isBarOpen) =>
-        isBarOpen ? hour >= OpenHour || hour < BarClosedHour : hour is >= OpenHour and < ClosedHour;
+    public static bool IsWorkingHour(int hour) => hour is >= OpenHour and < ClosedHour;
 
-    public bool IsBarOpen() => _isBarOpen ??= Halls.IsBarOpen();
+    /// <summary>From closing until the call to work: the hours in which the staff may be sent home.</summary>
+    public static bool IsClosingHour(int hour) => hour >= ClosedHour || hour < GoToWorkHour;
+
+    public bool IsBarOpen() => Halls.IsBarOpen();
 
     public bool IsCanSpawnMoreTwoGuests() => Halls.IsCanSpawnMoreTwoGuests();
 
@@ -246,7 +243,6 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime += _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant += _onNeedMoveGroup;
         BaseHallController.OnCallWaiter += _onCallWaiter;
-        Layout.SectorsObserver.OnSectorPurchased += _onSectorPurchased;
         GuestsGroup.OnEatComplete += _onEatComplete;
         GuestsGroup.OnMoveBack += _onMoveBack;
         SubscribeDishwashers();
@@ -269,7 +265,6 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime -= _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant -= _onNeedMoveGroup;
         BaseHallController.OnCallWaiter -= _onCallWaiter;
-        Layout.SectorsObserver.OnSectorPurchased -= _onSectorPurchased;
         GuestsGroup.OnEatComplete -= _onEatComplete;
         GuestsGroup.OnMoveBack -= _onMoveBack;
         WaitersController.OnWaiterFree -= _onWaiterFree;
@@ -299,15 +294,12 @@ public sealed class RestourantController : Component, IWorkingDayState
         _subscribedDishwashers = _dishwashers;
     }
 
-    // On every clock notification: closing (with or without the bar) and coming back to work.
+    // On every clock notification: closing and coming back to work.
     private void OnTime(int hour)
     {
         _currentHour = hour;
-        var isBarOpen = IsBarOpen();
-        if (!IsStaffGoHome && IsEverybodyIdle()
-            && ((hour == ClosedHour && !isBarOpen) || (hour == BarClosedHour && isBarOpen)))
+        if (TrySendStaffHome())
         {
-            SendStaffHome();
             return;
         }
 
@@ -348,7 +340,21 @@ public sealed class RestourantController : Component, IWorkingDayState
         OnSetWorkPositions?.Invoke();
     }
 
-    private bool IsEverybodyIdle() => IsAllTablesFree() && IsAllWaitersFree() && IsAllDishWashersFree();
+    // Every group let in counts, wherever it is: in the lobby, on its way to a table or seated.
+    private bool IsEverybodyIdle() => _groups.Count == 0 && IsAllTablesFree() && IsAllWaitersFree() && IsAllDishWashersFree();
+
+    // Asked every game minute of the night and after every wash, so the staff leave as soon as the
+    // last group is gone, however late; never once they have been called to work at 7:00.
+    private bool TrySendStaffHome()
+    {
+        if (IsStaffGoHome || !IsClosingHour(_currentHour) || !IsEverybodyIdle())
+        {
+            return false;
+        }
+
+        SendStaffHome();
+        return true;
+    }
 
     private void SendStaffHome()
     {
@@ -357,13 +363,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         OnGoHome?.Invoke(_homePoint?.Position ?? Vector3.Zero);
     }
 
-    private void OnCompleteWash()
-    {
-        if (!IsRestourantWork() && IsEverybodyIdle() && !IsStaffGoHome)
-        {
-            SendStaffHome();
-        }
-    }
+    private void OnCompleteWash() => TrySendStaffHome();
 
     private void OnCallWaiter(GuestsGroup group)
     {
