@@ -36,6 +36,9 @@ public sealed class Administrator : WorkingStaff
 
     public bool IsNotOnWorkSpace => _isNotOnWorkSpace;
 
+    /// <summary>The group it talks with or escorts, until the group lets it go.</summary>
+    public GuestsGroup? Group { get; internal set; }
+
     public Vector3 StartPoint => _startPoint;
 
     public void SetStartPoint(Vector3 position) => _startPoint = position;
@@ -84,6 +87,21 @@ public sealed class Administrator : WorkingStaff
     {
         _lookTween?.Kill();
         _lookTween = null;
+    }
+
+    /// <summary>
+    /// Dismissed: it forgets its group, its walk and its state, so the body a later hire takes
+    /// from the pool starts free and at nobody's service.
+    /// </summary>
+    public void Leave()
+    {
+        _arrival = null;
+        StopLookAtTween();
+        IsBusy = false;
+        _isNotOnWorkSpace = false;
+        WaypointCountInGroup = 0;
+        IsCanRotateInGroup = false;
+        Group = null;
     }
 
     /// <summary>Walks on its own to the position; <paramref name="arrival"/> runs once it gets there.</summary>

@@ -379,7 +379,34 @@ public sealed class GuestsGroup : Component
         StartWait(time);
     }
 
-    public void SetAdministrator(Administrator? administrator) => _administrator = administrator;
+    public void SetAdministrator(Administrator? administrator)
+    {
+        if (_administrator is { } previous && previous.Group == this)
+        {
+            previous.Group = null;
+        }
+
+        _administrator = administrator;
+        if (administrator is not null)
+        {
+            administrator.Group = this;
+        }
+    }
+
+    /// <summary>
+    /// Its administrator was dismissed: the group lets it go where it stands, without sending it
+    /// back to a desk, and goes on alone.
+    /// </summary>
+    public void LoseAdministrator()
+    {
+        if (_administrator is not { } admin)
+        {
+            return;
+        }
+
+        DetachAdministrator(admin);
+        _administrator = null;
+    }
 
     /// <summary>An administrator is attached and busy with the group.</summary>
     public bool IsBusy() => _administrator is { IsBusy: true };
@@ -453,6 +480,19 @@ public sealed class GuestsGroup : Component
 
         OnNeedExitFromHall?.Invoke(this);
         ReleaseAdministrator();
+
+        // Leaving before paying leaves nothing to clear: the table is free at once.
+        if (!IsEatCompleted && _table is { } table)
+        {
+            if (table.GetGuestsGroup() == this)
+            {
+                table.HideEatOnPlaces();
+                table.ClearGuestGroup();
+            }
+
+            _table = null;
+        }
+
         IsMoveBack = true;
         if (_car is { } car)
         {
@@ -484,7 +524,7 @@ public sealed class GuestsGroup : Component
         OnWaitComplete = null;
         _currentTask = null;
         _table = null;
-        _administrator = null;
+        SetAdministrator(null);
         Bill = 0;
         if (GameObject.Parent is not null)
         {
@@ -695,8 +735,20 @@ public sealed class GuestsGroup : Component
             return;
         }
 
+        DetachAdministrator(admin);
+        admin.GoToWorkPlace();
+        _administrator = null;
+    }
+
+    private void DetachAdministrator(Administrator admin)
+    {
         admin.WaypointCountInGroup = 0;
         admin.IsCanRotateInGroup = false;
+        if (admin.Group == this)
+        {
+            admin.Group = null;
+        }
+
         if (admin.GameObject.Parent is not null)
         {
             var position = admin.Transform.Position;
@@ -705,9 +757,6 @@ public sealed class GuestsGroup : Component
             admin.Transform.Position = position;
             admin.Transform.Rotation = rotation;
         }
-
-        admin.GoToWorkPlace();
-        _administrator = null;
     }
 
     private void BoardCar()

@@ -190,11 +190,55 @@ public sealed class LobbyController : Component
         }
     }
 
+    // A dismissed administrator leaves its group to the lobby: mid-talk the group waits at the
+    // head for the next administrator; on the way to the collection point the group is sent on
+    // as its administrator's joining would have sent it; joined, the group walks on alone. With
+    // nobody left at the desks the queue has no one to talk to and leaves.
     private void OnFireStaff(NPC npc, StaffType type)
     {
-        if (type == StaffType.Administrator && npc is Administrator admin)
+        if (type != StaffType.Administrator || npc is not Administrator admin || !_administrators.Remove(admin))
         {
-            _administrators.Remove(admin);
+            return;
+        }
+
+        if (admin.Group is { } group && group.Administrator == admin)
+        {
+            var joined = admin.GameObject.Parent == group.GameObject;
+            group.LoseAdministrator();
+            if (_queue.Contains(group))
+            {
+                group.OnWaitComplete -= _onTalkEnd;
+                group.StopWait();
+                group.StopTalkAnimation();
+            }
+            else if (!joined)
+            {
+                OnAdminJoin();
+            }
+        }
+
+        admin.Leave();
+        if (_administrators.Count == 0)
+        {
+            SendQueueAway();
+        }
+        else
+        {
+            MoveQueue();
+        }
+    }
+
+    private void SendQueueAway()
+    {
+        var leaving = _queue.ToArray();
+        _queue.Clear();
+        foreach (var group in leaving)
+        {
+            group.OnMoveComplete -= _onHeadArrived;
+            group.OnMoveComplete -= _onTutorialArrived;
+            group.OnWaitComplete -= _onTalkEnd;
+            group.StopWait();
+            group.TryMoveBack();
         }
     }
 
