@@ -99,6 +99,9 @@ public sealed class GuestsGroup : Component
 
     public bool IsHaveWaiter { get; private set; }
 
+    /// <summary>Served and eating, until it pays.</summary>
+    public bool IsEating { get; private set; }
+
     public int Bill { get; private set; }
 
     public TrafficType TrafficType { get; private set; }
@@ -368,6 +371,9 @@ public sealed class GuestsGroup : Component
     /// <summary>Eating with the bill of the order before the table's increase.</summary>
     public void StartEatWithBill(int orderBill)
     {
+        // Served: whatever patience was running is over.
+        StopWait();
+        IsEating = true;
         Bill = _table is { } table ? _groupBalanceData.GetIncreaseBillForTable(orderBill, table.Sector, table.Index) : orderBill;
         for (var i = 0; i < _guests.Count; i++)
         {
@@ -516,6 +522,7 @@ public sealed class GuestsGroup : Component
         _arrival = null;
         _isGathering = false;
         IsEatCompleted = false;
+        IsEating = false;
         EatingOrder = null;
         IsMoveBack = false;
         IsHaveWaiter = false;
@@ -769,6 +776,7 @@ public sealed class GuestsGroup : Component
     private void OnEatTimeOver(GuestsGroup group)
     {
         OnWaitComplete -= OnEatTimeOver;
+        IsEating = false;
         if (_table is { } table)
         {
             OnEatComplete?.Invoke(table);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.State;
 
@@ -25,6 +26,13 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     private readonly List<GuestsGroup> _groups = [];
     private readonly List<TablePlaces> _tablesToClear = [];
+
+    // Seated groups whose service stalled (nobody of a kind it still needs is hired): their
+    // patience runs again. And the groups whose order reached the kitchen.
+    private readonly List<GuestsGroup> _stalledGroups = [];
+    private readonly List<GuestsGroup> _orderedGroups = [];
+    private readonly Action<GuestsGroup> _onStalledPatienceOver;
+    private readonly Action<NPC, StaffType> _onStaffChanged;
     private readonly Action<FakeTime> _onChangeTime;
     private readonly Action<int> _onChangeHour;
     private readonly Action _onSetOpenTime;
@@ -58,11 +66,13 @@ public sealed class RestourantController : Component, IWorkingDayState
         _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
         _onCallWaiter = OnCallWaiter;
         _onEatComplete = OnEatComplete;
-        _onMoveBack = group => _groups.Remove(group);
+        _onMoveBack = OnGroupMoveBack;
+        _onStalledPatienceOver = OnStalledPatienceOver;
+        _onStaffChanged = (_, _) => CheckStalledService();
         _onCompleteWash = OnCompleteWash;
         _onDishwasherHired = OnDishwasherHired;
         _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
-        _onNeedCallCook = table => _kitchen?.AddTask(new CookTask(table));
+        _onNeedCallCook = OnNeedCallCook;
         _onAddTaskToBringFood = () => _waiters?.AddTask(_waiters.CreateBringFoodToTableTask());
     }
 
@@ -245,6 +255,8 @@ public sealed class RestourantController : Component, IWorkingDayState
         BaseHallController.OnCallWaiter += _onCallWaiter;
         GuestsGroup.OnEatComplete += _onEatComplete;
         GuestsGroup.OnMoveBack += _onMoveBack;
+        Room.OnSpawnStaff += _onStaffChanged;
+        Room.OnFireStaff += _onStaffChanged;
         SubscribeDishwashers();
         WaitersController.OnWaiterFree += _onWaiterFree;
         WaitersController.OnNeedCallCook += _onNeedCallCook;
@@ -267,6 +279,8 @@ public sealed class RestourantController : Component, IWorkingDayState
         BaseHallController.OnCallWaiter -= _onCallWaiter;
         GuestsGroup.OnEatComplete -= _onEatComplete;
         GuestsGroup.OnMoveBack -= _onMoveBack;
+        Room.OnSpawnStaff -= _onStaffChanged;
+        Room.OnFireStaff -= _onStaffChanged;
         WaitersController.OnWaiterFree -= _onWaiterFree;
         WaitersController.OnNeedCallCook -= _onNeedCallCook;
         CookController.OnAddTaskToBringFood -= _onAddTaskToBringFood;
@@ -294,10 +308,11 @@ public sealed class RestourantController : Component, IWorkingDayState
         _subscribedDishwashers = _dishwashers;
     }
 
-    // On every clock notification: closing and coming back to work.
+    // On every clock notification: stalled service, closing and coming back to work.
     private void OnTime(int hour)
     {
         _currentHour = hour;
+        CheckStalledService();
         if (TrySendStaffHome())
         {
             return;
@@ -364,6 +379,128 @@ public sealed class RestourantController : Component, IWorkingDayState
     }
 
     private void OnCompleteWash() => TrySendStaffHome();
+
+    private void OnGroupMoveBack(GuestsGroup group)
+    {
+        _groups.Remove(group);
+        _orderedGroups.Remove(group);
+        _stalledGroups.Remove(group);
+    }
+
+    private void OnNeedCallCook(TablePlaces table)
+    {
+        if (table.GetGuestsGroup() is { } group && !_orderedGroups.Contains(group))
+        {
+            _orderedGroups.Add(group);
+        }
+
+        _kitchen?.AddTask(new CookTask(table));
+    }
+
+    /// <summary>
+    /// A seated group that has not been served yet and waits for work nobody hired can do (no
+    /// waiter at all, or no cook while its order is still to be cooked) gets its patience again,
+    /// with the bar shown: served if someone is hired in time, else it leaves and frees its table.
+    /// Asked every game minute and on every hire and dismissal.
+    /// </summary>
+    public void CheckStalledService()
+    {
+        if (_halls is null || !LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            return;
+        }
+
+        var seated = _halls.Groups;
+        if (seated.Count == 0 && _stalledGroups.Count == 0)
+        {
+            return;
+        }
+
+        var view = RestourantUtility.CurrentView();
+        var hasWaiter = RestourantUtility.CountHired(view, StaffType.Waiter) > 0;
+        var hasCook = RestourantUtility.CountHired(view, StaffType.Cook) > 0;
+        for (var i = 0; i < seated.Count; i++)
+        {
+            var group = seated[i];
+            if (group.IsMoveBack || group.IsEating || group.IsEatCompleted)
+            {
+                continue;
+            }
+
+            // A waiter who reached the table has stopped this patience as it stops the first.
+            var isStalledWait = _stalledGroups.Contains(group);
+            if (isStalledWait && !group.IsWaiting)
+            {
+                _stalledGroups.Remove(group);
+                isStalledWait = false;
+            }
+
+            var isStalled = !hasWaiter || (!hasCook && !IsOrderCooked(group));
+            if (isStalled && !isStalledWait && !group.IsWaiting)
+            {
+                _stalledGroups.Add(group);
+                group.OnWaitComplete += _onStalledPatienceOver;
+                group.StartWait(_halls.MainHall.GuestBalanceData.WaitOnTable);
+            }
+            else if (!isStalled && isStalledWait)
+            {
+                _stalledGroups.Remove(group);
+                group.StopWait();
+            }
+        }
+    }
+
+    // Its order went to the kitchen and is on the pass or past it. With no cook hired, an order
+    // not yet cooked waits in the kitchen's queue, or is still held by the cook who is leaving.
+    private bool IsOrderCooked(GuestsGroup group)
+    {
+        if (!_orderedGroups.Contains(group))
+        {
+            return false;
+        }
+
+        if (_kitchen is not CookController kitchen)
+        {
+            return true;
+        }
+
+        var orders = kitchen.CompleteOrders;
+        for (var i = 0; i < orders.Count; i++)
+        {
+            if (orders[i].Group == group)
+            {
+                return true;
+            }
+        }
+
+        var tasks = kitchen.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            if (tasks[i].Group == group)
+            {
+                return false;
+            }
+        }
+
+        var cooks = kitchen.Cooks;
+        for (var i = 0; i < cooks.Count; i++)
+        {
+            if (cooks[i].Task?.Group == group)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void OnStalledPatienceOver(GuestsGroup group)
+    {
+        group.OnWaitComplete -= _onStalledPatienceOver;
+        _stalledGroups.Remove(group);
+        group.ClearLinkToTable();
+        group.TryMoveBack();
+    }
 
     private void OnCallWaiter(GuestsGroup group)
     {
