@@ -355,8 +355,20 @@ public sealed class RestourantController : Component, IWorkingDayState
         OnSetWorkPositions?.Invoke();
     }
 
-    // Every group let in counts, wherever it is: in the lobby, on its way to a table or seated.
-    private bool IsEverybodyIdle() => _groups.Count == 0 && IsAllTablesFree() && IsAllWaitersFree() && IsAllDishWashersFree();
+    /// <summary>
+    /// Nobody needs the staff any more: no group let in is left (in the lobby, on its way to a
+    /// table or seated), no waiter or dishwasher is busy, and every table is free, unless the
+    /// tables still taken wait for clearing that nobody hired can do (no waiter, or no
+    /// dishwasher): those wait for the next hire, not for the night to pass.
+    /// </summary>
+    public bool IsEverybodyIdle() =>
+        _groups.Count == 0 && IsAllWaitersFree() && IsAllDishWashersFree() && (IsAllTablesFree() || !CanClearTables());
+
+    private static bool CanClearTables()
+    {
+        var view = RestourantUtility.CurrentView();
+        return RestourantUtility.CountHired(view, StaffType.Waiter) > 0 && RestourantUtility.CountHired(view, StaffType.Dishwasher) > 0;
+    }
 
     // Asked every game minute of the night and after every wash, so the staff leave as soon as the
     // last group is gone, however late; never once they have been called to work at 7:00.

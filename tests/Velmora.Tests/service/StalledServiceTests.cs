@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Layout;
 using Velmora.Service;
+using Velmora.State;
 
 namespace Velmora.Tests.Service;
 
@@ -102,6 +103,47 @@ public sealed class StalledServiceTests
         finally
         {
             GuestsGroup.OnEatComplete -= OnEat;
+        }
+    }
+
+    // Nobody can clear an eaten table without a waiter or without a dishwasher: the table waits
+    // for the next hire, and the evening ends without it.
+    [Theory]
+    [InlineData(StaffType.Waiter)]
+    [InlineData(StaffType.Dishwasher)]
+    public void An_eaten_table_nobody_hired_can_clear_keeps_nobody_at_night_and_is_cleared_after_the_next_hire(StaffType kind)
+    {
+        using var scene = new ServiceScene(waiters: 1, cooks: 1, dishwashers: 1);
+        var clock = scene.Game.Find<GameTime>();
+        var button = scene.Game.Find<Velmora.Ui.DayNightButtonController>();
+        scene.Game.FramesUntil(() => scene.Staff.All(s => !s.Mover.IsMoving), maxFrames: 60 * 60);
+        var homes = 0;
+        void OnHome(Vector3 p) => homes++;
+        RestourantController.OnGoHome += OnHome;
+        try
+        {
+            var group = scene.SeatedGroup(2);
+            var table = group.GetTable()!;
+            scene.Game.FramesUntil(() => group.IsEating && scene.Waiters.Waiters.All(w => w.CurrentTask is null), Long);
+            StaffUtility.Fire(kind);
+            scene.Game.FramesUntil(() => group.IsMoveBack, Long);
+            scene.Game.Seconds(5f);
+            Assert.False(table.IsCanSit());
+
+            scene.SetClock(21, 0);
+            Assert.Equal(1, homes);
+            scene.Game.Seconds(Velmora.Ui.DayNightButtonController.WaitAfterGoHome + 0.5f);
+            Assert.True(button.IsButtonShown);
+            clock.SetOpenTime();
+            Assert.False(table.IsCanSit());
+
+            StaffUtility.Hire(kind);
+            scene.Game.FramesUntil(() => table.IsCanSit(), Long);
+            Assert.True(scene.Halls.IsAllTablesFree());
+        }
+        finally
+        {
+            RestourantController.OnGoHome -= OnHome;
         }
     }
 }
