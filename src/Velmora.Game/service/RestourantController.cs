@@ -16,7 +16,9 @@ namespace Velmora.Service;
 /// so every night is one the player may skip and the staff have the night at home. From 21:00
 /// until the call to work at 7:00 the staff leave as soon as nobody needs them any more: no
 /// group let in is still in the lobby, on its way or at a table, and no table, waiter or
-/// dishwasher is busy.
+/// dishwasher is busy. A seated group whose service nobody hired can carry on (no waiter, or no
+/// cook for an order still to be cooked) waits only its patience for a hire, so a dismissal never
+/// keeps a table, or the staff, for ever.
 /// </remarks>
 public sealed class RestourantController : Component, IWorkingDayState
 {
@@ -415,15 +417,10 @@ public sealed class RestourantController : Component, IWorkingDayState
     /// with the bar shown: served if someone is hired in time, else it leaves and frees its table.
     /// Asked every game minute and on every hire and dismissal.
     /// </summary>
-    public void CheckStalledService()
+    private void CheckStalledService()
     {
-        if (_halls is null || !LoadData.Instance.Tutorial().IsStartTutorialCompleted)
-        {
-            return;
-        }
-
-        var seated = _halls.Groups;
-        if (seated.Count == 0 && _stalledGroups.Count == 0)
+        var seated = _halls?.Groups;
+        if (seated is null || seated.Count == 0 || !LoadData.Instance.Tutorial().IsStartTutorialCompleted)
         {
             return;
         }
@@ -452,7 +449,7 @@ public sealed class RestourantController : Component, IWorkingDayState
             {
                 _stalledGroups.Add(group);
                 group.OnWaitComplete += _onStalledPatienceOver;
-                group.StartWait(_halls.MainHall.GuestBalanceData.WaitOnTable);
+                group.StartWait(Halls.MainHall.GuestBalanceData.WaitOnTable);
             }
             else if (!isStalled && isStalledWait)
             {
