@@ -39,6 +39,26 @@ public sealed class Administrator : WorkingStaff
     /// <summary>The group it talks with or escorts, until the group lets it go.</summary>
     public GuestsGroup? Group { get; internal set; }
 
+    /// <summary>Walking to the collection point to join its group; its joining sends a heading group on.</summary>
+    public bool IsOnWayToJoin { get; internal set; }
+
+    /// <summary>
+    /// An administrator on its way to join its group will not join (the group sat down or left
+    /// first, or the administrator was dismissed): the lobby sends on the group its joining would have.
+    /// </summary>
+    public static event Action? OnJoinCancelled;
+
+    internal void CancelJoin()
+    {
+        if (!IsOnWayToJoin)
+        {
+            return;
+        }
+
+        IsOnWayToJoin = false;
+        OnJoinCancelled?.Invoke();
+    }
+
     public Vector3 StartPoint => _startPoint;
 
     public void SetStartPoint(Vector3 position) => _startPoint = position;
@@ -102,6 +122,7 @@ public sealed class Administrator : WorkingStaff
         WaypointCountInGroup = 0;
         IsCanRotateInGroup = false;
         Group = null;
+        IsOnWayToJoin = false;
     }
 
     /// <summary>Walks on its own to the position; <paramref name="arrival"/> runs once it gets there.</summary>

@@ -298,6 +298,7 @@ public sealed class GuestsGroup : Component
         {
             admin.StopLookAtTween();
             admin.ChangeMoveStatus(isNotOnWorkSpace: true);
+            admin.IsOnWayToJoin = true;
             admin.WalkTo(adminPoint, Arrived);
         }
         else
@@ -732,6 +733,7 @@ public sealed class GuestsGroup : Component
         admin.Transform.LocalRotation = Quaternion.Identity;
         admin.StartMoveAnimation();
         admin.IsCanRotateInGroup = true;
+        admin.IsOnWayToJoin = false;
         OnAdminJoinToGroup?.Invoke();
     }
 
@@ -749,6 +751,7 @@ public sealed class GuestsGroup : Component
 
     private void DetachAdministrator(Administrator admin)
     {
+        admin.CancelJoin();
         admin.WaypointCountInGroup = 0;
         admin.IsCanRotateInGroup = false;
         if (admin.Group == this)
