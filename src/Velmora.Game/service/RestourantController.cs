@@ -29,6 +29,9 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly List<GuestsGroup> _groups = [];
     private readonly List<TablePlaces> _tablesToClear = [];
 
+    // Orders finished while the staff are at home are served when they come to work.
+    private int _heldBringFoodTasks;
+
     // Seated groups whose service stalled (nobody of a kind it still needs is hired): their
     // patience runs again. And the groups whose order reached the kitchen.
     private readonly List<GuestsGroup> _stalledGroups = [];
@@ -70,12 +73,16 @@ public sealed class RestourantController : Component, IWorkingDayState
         _onEatComplete = OnEatComplete;
         _onMoveBack = OnGroupMoveBack;
         _onStalledPatienceOver = OnStalledPatienceOver;
-        _onStaffChanged = (_, _) => CheckStalledService();
+        _onStaffChanged = (_, _) =>
+        {
+            CheckStalledService();
+            QueueRememberedClearing();
+        };
         _onCompleteWash = OnCompleteWash;
         _onDishwasherHired = OnDishwasherHired;
         _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
         _onNeedCallCook = OnNeedCallCook;
-        _onAddTaskToBringFood = () => _waiters?.AddTask(_waiters.CreateBringFoodToTableTask());
+        _onAddTaskToBringFood = OnAddTaskToBringFood;
     }
 
     /// <summary>The staff are sent home; the position is their home point.</summary>
@@ -191,11 +198,15 @@ public sealed class RestourantController : Component, IWorkingDayState
         _groups.Add(group);
     }
 
-    /// <summary>Queues a clearing task for the eaten table, or remembers it until it can be queued.</summary>
+    /// <summary>
+    /// Queues a clearing task for the eaten table, or remembers it until it can be queued: until
+    /// a waiter and a dishwasher are hired, and the staff are at work (a worker hired at night
+    /// comes in the morning, not from home to clear a table).
+    /// </summary>
     public void SetNewClearTaskToWaiter(TablePlaces table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        if (_waiters is { } waiters && RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Dishwasher) > 0)
+        if (_waiters is { } waiters && !IsStaffGoHome && CanClearTables())
         {
             waiters.AddTask(waiters.CreateClearTableTask(table));
         }
@@ -330,6 +341,7 @@ public sealed class RestourantController : Component, IWorkingDayState
             else
             {
                 OnGoWork?.Invoke();
+                QueueHeldWork();
             }
         }
     }
@@ -355,16 +367,30 @@ public sealed class RestourantController : Component, IWorkingDayState
         IsStaffGoHome = false;
         _isSkipNight = true;
         OnSetWorkPositions?.Invoke();
+        QueueHeldWork();
+
+        // Put at their places, the waiters take what waits in their queue at once.
+        if (_waiters is WaitersController waiters)
+        {
+            for (var i = 0; i < waiters.Waiters.Count; i++)
+            {
+                if (!waiters.Waiters[i].IsBusy)
+                {
+                    waiters.SetNewTaskForWaiter(waiters.Waiters[i], true);
+                }
+            }
+        }
     }
 
     /// <summary>
     /// Nobody needs the staff any more: no group let in is left (in the lobby, on its way to a
     /// table or seated), no waiter or dishwasher is busy, and every table is free, unless the
     /// tables still taken wait for clearing that nobody hired can do (no waiter, or no
-    /// dishwasher): those wait for the next hire, not for the night to pass.
+    /// dishwasher), or, the staff being at home, for the morning: those wait for the next hire
+    /// or the next day, not for the night to pass.
     /// </summary>
     public bool IsEverybodyIdle() =>
-        _groups.Count == 0 && IsAllWaitersFree() && IsAllDishWashersFree() && (IsAllTablesFree() || !CanClearTables());
+        _groups.Count == 0 && IsAllWaitersFree() && IsAllDishWashersFree() && (IsAllTablesFree() || !CanClearTables() || IsStaffGoHome);
 
     private static bool CanClearTables()
     {
@@ -533,9 +559,42 @@ public sealed class RestourantController : Component, IWorkingDayState
         SetNewClearTaskToWaiter(table);
     }
 
-    private void OnDishwasherHired()
+    // After a dishwasher or waiter is hired, and when the staff come to work.
+    private void OnDishwasherHired() => QueueRememberedClearing();
+
+    private void OnAddTaskToBringFood()
     {
         if (_waiters is not { } waiters)
+        {
+            return;
+        }
+
+        if (IsStaffGoHome)
+        {
+            _heldBringFoodTasks++;
+            return;
+        }
+
+        waiters.AddTask(waiters.CreateBringFoodToTableTask());
+    }
+
+    // The staff are at work again: what finished or was eaten while they were at home is queued.
+    private void QueueHeldWork()
+    {
+        if (_waiters is { } waiters)
+        {
+            for (; _heldBringFoodTasks > 0; _heldBringFoodTasks--)
+            {
+                waiters.AddTask(waiters.CreateBringFoodToTableTask());
+            }
+        }
+
+        QueueRememberedClearing();
+    }
+
+    private void QueueRememberedClearing()
+    {
+        if (_tablesToClear.Count == 0 || _waiters is not { } waiters || IsStaffGoHome || !CanClearTables())
         {
             return;
         }

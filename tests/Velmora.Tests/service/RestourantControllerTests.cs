@@ -363,6 +363,10 @@ public sealed class RestourantControllerTests
         Assert.Equal([table], scene.Controller.TablesToClear);
         Assert.False(scene.Controller.IsAllTablesFree());
 
+        // Hired as the room hires: counted in the record, then announced.
+        var record = LoadData.Instance.Restaurant(0)!;
+        record.Staffs!.Single(s => s.Type == StaffType.Dishwasher).CountHired = 1;
+        SaveData.Instance.Restaurant(record, 0);
         staff.Hire();
         var task = Assert.IsType<RecordingStaffServices.Task>(Assert.Single(staff.Tasks));
         Assert.Equal(("clear", table), (task.Kind, task.Table));

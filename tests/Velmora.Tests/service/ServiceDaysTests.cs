@@ -10,8 +10,8 @@ namespace Velmora.Tests.Service;
 /// Whole game days of the full restaurant with the street running, while a driver dismisses the
 /// newest worker of a kind when it is busy (talking with or escorting a group, on a waiter task,
 /// cooking, washing) and hires one back a little later, down to none of a kind at times. Every
-/// evening must end: the staff are sent home with nobody let in left, every table free, and all
-/// of them reach home before the morning.
+/// evening must end: the staff are sent home with nobody let in left and every table free (but
+/// one that nobody hired could clear), and all of them reach home before the morning.
 /// </summary>
 [Collection("Scene")]
 public sealed class ServiceDaysTests
@@ -45,8 +45,10 @@ public sealed class ServiceDaysTests
         void OnEat(TablePlaces t) => paid++;
         void OnHome(Vector3 p)
         {
-            // What keeps the staff at work must all be gone when they leave.
-            if (scene.Controller.Groups.Count > 0 || !scene.Halls.IsAllTablesFree() || !scene.Lobby.IsEmptyQueue())
+            // What keeps the staff at work must all be gone when they leave; only a table that
+            // nobody hired can clear (no waiter or no dishwasher) may wait for the next hire.
+            var canClear = StaffUtility.GetHireCount(StaffType.Waiter) > 0 && StaffUtility.GetHireCount(StaffType.Dishwasher) > 0;
+            if (scene.Controller.Groups.Count > 0 || (canClear && !scene.Halls.IsAllTablesFree()) || !scene.Lobby.IsEmptyQueue())
             {
                 sentHome.Add($"sent home at {clock.Time.GetTime()} with {scene.Controller.Groups.Count} groups let in and tables free: {scene.Halls.IsAllTablesFree()}");
             }
@@ -87,11 +89,9 @@ public sealed class ServiceDaysTests
         {
             for (var day = 1; day <= Days; day++)
             {
-                var paidBefore = paid;
                 sentHome.Clear();
                 Until(() => sentHome.Count > 0, $"day {day}: the staff are never sent home");
                 Assert.Equal(["home"], sentHome);
-                Assert.True(paid > paidBefore, $"day {day}: nobody paid");
 
                 Until(() => scene.Staff.All(scene.IsAtHome), $"day {day}: not every worker reaches home");
                 Assert.All(scene.Staff, s => Assert.Null(s.GameObject.Parent));

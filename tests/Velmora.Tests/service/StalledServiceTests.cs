@@ -107,7 +107,8 @@ public sealed class StalledServiceTests
     }
 
     // Nobody can clear an eaten table without a waiter or without a dishwasher: the table waits
-    // for the next hire, and the evening ends without it.
+    // for the next hire, and the evening ends without it. Hired at night, the worker comes in the
+    // morning, and the table is cleared then.
     [Theory]
     [InlineData(StaffType.Waiter)]
     [InlineData(StaffType.Dishwasher)]
@@ -134,10 +135,13 @@ public sealed class StalledServiceTests
             Assert.Equal(1, homes);
             scene.Game.Seconds(Velmora.Ui.DayNightButtonController.WaitAfterGoHome + 0.5f);
             Assert.True(button.IsButtonShown);
-            clock.SetOpenTime();
-            Assert.False(table.IsCanSit());
-
+            scene.SetClock(23, 0);
             StaffUtility.Hire(kind);
+            scene.Game.Seconds(30f);
+            Assert.False(table.IsCanSit());
+            Assert.All(scene.Staff, s => Assert.True(scene.IsAtHome(s), $"{s.GameObject.Name} left home at night"));
+
+            clock.SetOpenTime();
             scene.Game.FramesUntil(() => table.IsCanSit(), Long);
             Assert.True(scene.Halls.IsAllTablesFree());
         }
