@@ -251,7 +251,14 @@ public class NPC : Component
 
     protected override void Awake() => Find();
 
-    protected override void OnBecameVisible() => _timeBar?.OnVisible();
+    // The bar comes back with the body only while there is a wait to show: an idle body's bar stays hidden.
+    protected override void OnBecameVisible()
+    {
+        if (IsWaiting)
+        {
+            _timeBar?.OnVisible();
+        }
+    }
 
     protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
 

@@ -82,7 +82,9 @@ public static class PersonBodyFactory
         var staff = role == PersonRole.Guest ? [] : variants;
         var skins = (root.GetComponent<NPCSkinChanger>() ?? root.AddComponent<NPCSkinChanger>()).Configure(guests, staff, variants[0]);
         var pose = (root.GetComponent<PersonPose>() ?? root.AddComponent<PersonPose>()).Configure(rig, animator);
-        rig.Torso.GameObject.AddComponent<PersonVisibilityRelay>().Pose = pose;
+
+        // The root draws nothing: the torso tells the body (its pose, its NPC) whether the camera sees it.
+        rig.Torso.ReportsFor = root;
         return (rig, skins, pose);
     }
 

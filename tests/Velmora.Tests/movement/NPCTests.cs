@@ -256,16 +256,25 @@ public sealed class NPCTests : IDisposable
     }
 
     [Fact]
-    public void Visibility_is_passed_to_the_bar()
+    public void Visibility_is_passed_to_the_bar_while_a_wait_runs()
     {
         var body = _s.Body(P(0, 0));
         body.Npc.Init(_ => { });
         var renderer = ShapeRenderer.Add(body.Obj, ShapeKind.Box, Velmora.Platform.Color.White);
 
+        // Seen without a wait: nothing to show.
         renderer.ReportVisible(true);
-        Assert.True(body.Npc.TimeBar!.IsVisible);
+        Assert.False(body.Npc.TimeBar!.IsVisible);
+
+        body.Npc.StartWait(5f);
         renderer.ReportVisible(false);
         Assert.False(body.Npc.TimeBar.IsVisible);
         Assert.True(body.Npc.TimeBar.IsBusy);
+        renderer.ReportVisible(true);
+        Assert.True(body.Npc.TimeBar.IsVisible);
+
+        // A renderer switched off is no longer seen.
+        renderer.Enabled = false;
+        Assert.False(body.Npc.TimeBar.IsVisible);
     }
 }
