@@ -727,12 +727,7 @@ public sealed class GuestsGroup : Component
 
         IsEatCompleted = true;
         _moneyEffect?.Play();
-        var bill = Bill;
-        if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
-        {
-            bill *= 2;
-        }
-
+        var bill = Velmora.Bonuses.IncomeBoost.Apply(Bill);
         Velmora.Resources.IncreaseMoney(bill);
         Velmora.Scene.RunSummary.CountServedGroup();
         _floatingText?.Show("+" + bill.ToString(CultureInfo.InvariantCulture), _groupBalanceData.AfterEatWaitTime - FloatingTextTimeOffset);
