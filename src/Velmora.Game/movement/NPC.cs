@@ -28,6 +28,9 @@ public class NPC : Component
     private Tween? _waitTween;
     private bool _waitStarted;
     private Tween? _turnTween;
+    private SceneObject? _figure;
+    private bool _isAway;
+    private bool _leaveOnArrival;
 
     public NPC()
     {
@@ -85,19 +88,32 @@ public class NPC : Component
     /// <summary>A wait is running (started and neither finished nor stopped).</summary>
     public bool IsWaiting => _waitTween is { IsActive: true };
 
+    /// <summary>Gone from the scene (off duty at home): nothing of the body is drawn until it comes back.</summary>
+    public bool IsAway => _isAway;
+
+    /// <summary>
+    /// Whether the body keeps a working day: goes home at night and comes to work in the morning.
+    /// Such a body hired at night waits at home; any other stays where it is hired.
+    /// </summary>
+    public virtual bool GoesHomeAtNight => false;
+
     protected Mover? _mover { get; private set; }
 
     protected Action<NPC>? _onRelease { get; private set; }
 
     protected Rigidbody? _rb { get; private set; }
 
-    /// <summary>Sets what the body is made of; parts not given are looked up on the same object.</summary>
-    public NPC Configure(NPCType type, Mover? mover = null, NPCAnimator? animator = null, NPCSkinChanger? skinChanger = null)
+    /// <summary>
+    /// Sets what the body is made of; parts not given are looked up on the same object.
+    /// <paramref name="figure"/> holds everything drawn of it, hidden while the body is away.
+    /// </summary>
+    public NPC Configure(NPCType type, Mover? mover = null, NPCAnimator? animator = null, NPCSkinChanger? skinChanger = null, SceneObject? figure = null)
     {
         _type = type;
         _mover = mover ?? _mover;
         _animator = animator ?? _animator;
         _skinChanger = skinChanger ?? _skinChanger;
+        _figure = figure ?? _figure;
         Find();
         return this;
     }
@@ -153,8 +169,11 @@ public class NPC : Component
         _timeBar?.Hide();
     }
 
+    /// <summary>Walks to the position; a body that was away comes back to walk, and a planned leave on arrival is off.</summary>
     public void MoveTo(Vector3 position)
     {
+        _leaveOnArrival = false;
+        ComeBack();
         if (Rigidbody is null)
         {
             _rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -204,9 +223,35 @@ public class NPC : Component
         _rb = null;
     }
 
+    /// <summary>Leaves the scene where it stands (off duty at home): hidden, its bar put away.</summary>
+    public void GoAway()
+    {
+        _isAway = true;
+        _leaveOnArrival = false;
+        _timeBar?.Hide();
+        _figure?.SetActive(false);
+    }
+
+    /// <summary>Back in the scene where it went away.</summary>
+    public void ComeBack()
+    {
+        if (!_isAway)
+        {
+            return;
+        }
+
+        _isAway = false;
+        _figure?.SetActive(true);
+    }
+
+    /// <summary>The walk under way ends off the scene: the body goes away once it arrives. A new walk cancels it.</summary>
+    public void LeaveOnArrival() => _leaveOnArrival = true;
+
     /// <summary>Strips the body, lets go of its bar and route, and hands it back to its pool.</summary>
     public void ReturnToPool()
     {
+        ComeBack();
+        _leaveOnArrival = false;
         ClearRigidbody();
         ReleaseTimebar();
         Detach();
@@ -263,6 +308,14 @@ public class NPC : Component
     protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
 
     protected void RaiseMoveComplete() => OnMoveComplete?.Invoke(this);
+
+    /// <summary>Whether the walk that just ended was to leave the scene; asking clears it.</summary>
+    protected bool TakeLeaveOnArrival()
+    {
+        var leave = _leaveOnArrival;
+        _leaveOnArrival = false;
+        return leave;
+    }
 
     protected void RaiseSitDown() => OnSitDown?.Invoke();
 

@@ -49,7 +49,7 @@ public static class PersonBodyFactory
         var (rig, skins, pose) = Dress(root, role, animator);
         var npc = root.AddComponent<T>();
         var bridge = root.AddComponent<NPCAnimator>();
-        npc.Configure(PersonLooks.TypeOf(role), mover, bridge, skins);
+        npc.Configure(PersonLooks.TypeOf(role), mover, bridge, skins, rig.Figure);
         if (active)
         {
             root.SetActive(true);
