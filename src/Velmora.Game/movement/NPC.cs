@@ -17,6 +17,9 @@ public class NPC : Component
     public const float MaxHomeRange = 2.0f;
     public const float MinHomeZRange = -2.0f;
 
+    // How near the place to leave from a finished walk must end.
+    private const float LeaveReach = 1f;
+
     private readonly Action<float> _onWaitTick;
     private readonly Action _onWaitDone;
     private readonly Func<Quaternion> _readRotation;
@@ -31,6 +34,7 @@ public class NPC : Component
     private SceneObject? _figure;
     private bool _isAway;
     private bool _leaveOnArrival;
+    private Vector3 _leaveAt;
 
     public NPC()
     {
@@ -244,8 +248,16 @@ public class NPC : Component
         _figure?.SetActive(true);
     }
 
-    /// <summary>The walk under way ends off the scene: the body goes away once it arrives. A new walk cancels it.</summary>
-    public void LeaveOnArrival() => _leaveOnArrival = true;
+    /// <summary>
+    /// The walk just asked for, to <paramref name="destination"/>, ends off the scene: the body goes
+    /// away once it arrives there (an older route still being finished elsewhere does not count).
+    /// A new walk cancels it.
+    /// </summary>
+    public void LeaveOnArrival(Vector3 destination)
+    {
+        _leaveOnArrival = true;
+        _leaveAt = destination;
+    }
 
     /// <summary>Strips the body, lets go of its bar and route, and hands it back to its pool.</summary>
     public void ReturnToPool()
@@ -309,12 +321,19 @@ public class NPC : Component
 
     protected void RaiseMoveComplete() => OnMoveComplete?.Invoke(this);
 
-    /// <summary>Whether the walk that just ended was to leave the scene; asking clears it.</summary>
+    /// <summary>
+    /// Whether the walk that just ended reached the place to leave from (a route ends on the graph
+    /// node nearest its target, so within a step of it); a yes clears it.
+    /// </summary>
     protected bool TakeLeaveOnArrival()
     {
-        var leave = _leaveOnArrival;
+        if (!_leaveOnArrival || Vector3.DistanceSquared(Transform.Position, _leaveAt) > LeaveReach * LeaveReach)
+        {
+            return false;
+        }
+
         _leaveOnArrival = false;
-        return leave;
+        return true;
     }
 
     protected void RaiseSitDown() => OnSitDown?.Invoke();

@@ -21,7 +21,7 @@ public abstract class WorkingStaff : NPC
         _onGoHome = home =>
         {
             GoHome(home);
-            LeaveOnArrival();
+            LeaveOnArrival(home);
         };
 
         // Walking to work brings an absent member back (any walk does).
@@ -31,10 +31,14 @@ public abstract class WorkingStaff : NPC
             ComeBack();
             SetWorkPosition();
         };
+
+        // Asked before the arrival handlers run (arriving home, a member steps aside from the stop);
+        // one of them sending it on a new walk keeps it here.
         _onMoverComplete = () =>
         {
+            var leave = TakeLeaveOnArrival();
             OnMoverComplete();
-            if (TakeLeaveOnArrival())
+            if (leave && !Mover.IsMoving && !Mover.IsWaitingForPath)
             {
                 GoAway();
             }
