@@ -204,10 +204,13 @@ public class Room : Component
             skinType = n - 1;
         }
 
-        if (IsStaffAtHome() && _nightSpawnPoint is not null)
+        // Hired while the staff are at home, a member who keeps the working day waits there, gone
+        // from the scene, until the call to work; a body without a working day starts at its spot.
+        if (body.GoesHomeAtNight && IsStaffAtHome() && _nightSpawnPoint is not null)
         {
             body.SetStartPosition(_nightSpawnPoint.Position);
             body.SetRandomHomePosition();
+            body.GoAway();
         }
         else if (_staffSpawnPoints.Length > 0)
         {

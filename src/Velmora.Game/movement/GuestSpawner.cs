@@ -8,8 +8,9 @@ namespace Velmora.Movement;
 /// </summary>
 public sealed class GuestSpawner(GuestsPool pool)
 {
-    public const int PoolCapacity = 32;
-    public const int PoolMaxSize = 64;
+    // The groups and guests live in the shared guests' pool, which has these sizes.
+    public const int PoolCapacity = GuestsPool.PoolCapacity;
+    public const int PoolMaxSize = GuestsPool.PoolMaxSize;
 
     private readonly GuestsPool _pool = pool ?? throw new ArgumentNullException(nameof(pool));
 

@@ -17,6 +17,9 @@ public class NPC : Component
     public const float MaxHomeRange = 2.0f;
     public const float MinHomeZRange = -2.0f;
 
+    // How near the place to leave from a finished walk must end.
+    private const float LeaveReach = 1f;
+
     private readonly Action<float> _onWaitTick;
     private readonly Action _onWaitDone;
     private readonly Func<Quaternion> _readRotation;
@@ -28,6 +31,10 @@ public class NPC : Component
     private Tween? _waitTween;
     private bool _waitStarted;
     private Tween? _turnTween;
+    private SceneObject? _figure;
+    private bool _isAway;
+    private bool _leaveOnArrival;
+    private Vector3 _leaveAt;
 
     public NPC()
     {
@@ -85,19 +92,32 @@ public class NPC : Component
     /// <summary>A wait is running (started and neither finished nor stopped).</summary>
     public bool IsWaiting => _waitTween is { IsActive: true };
 
+    /// <summary>Gone from the scene (off duty at home): nothing of the body is drawn until it comes back.</summary>
+    public bool IsAway => _isAway;
+
+    /// <summary>
+    /// Whether the body keeps a working day: goes home at night and comes to work in the morning.
+    /// Such a body hired at night waits at home; any other stays where it is hired.
+    /// </summary>
+    public virtual bool GoesHomeAtNight => false;
+
     protected Mover? _mover { get; private set; }
 
     protected Action<NPC>? _onRelease { get; private set; }
 
     protected Rigidbody? _rb { get; private set; }
 
-    /// <summary>Sets what the body is made of; parts not given are looked up on the same object.</summary>
-    public NPC Configure(NPCType type, Mover? mover = null, NPCAnimator? animator = null, NPCSkinChanger? skinChanger = null)
+    /// <summary>
+    /// Sets what the body is made of; parts not given are looked up on the same object.
+    /// <paramref name="figure"/> holds everything drawn of it, hidden while the body is away.
+    /// </summary>
+    public NPC Configure(NPCType type, Mover? mover = null, NPCAnimator? animator = null, NPCSkinChanger? skinChanger = null, SceneObject? figure = null)
     {
         _type = type;
         _mover = mover ?? _mover;
         _animator = animator ?? _animator;
         _skinChanger = skinChanger ?? _skinChanger;
+        _figure = figure ?? _figure;
         Find();
         return this;
     }
@@ -153,8 +173,11 @@ public class NPC : Component
         _timeBar?.Hide();
     }
 
+    /// <summary>Walks to the position; a body that was away comes back to walk, and a planned leave on arrival is off.</summary>
     public void MoveTo(Vector3 position)
     {
+        _leaveOnArrival = false;
+        ComeBack();
         if (Rigidbody is null)
         {
             _rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -204,9 +227,43 @@ public class NPC : Component
         _rb = null;
     }
 
+    /// <summary>Leaves the scene where it stands (off duty at home): hidden, its bar put away.</summary>
+    public void GoAway()
+    {
+        _isAway = true;
+        _leaveOnArrival = false;
+        _timeBar?.Hide();
+        _figure?.SetActive(false);
+    }
+
+    /// <summary>Back in the scene where it went away.</summary>
+    public void ComeBack()
+    {
+        if (!_isAway)
+        {
+            return;
+        }
+
+        _isAway = false;
+        _figure?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The walk just asked for, to <paramref name="destination"/>, ends off the scene: the body goes
+    /// away once it arrives there (an older route still being finished elsewhere does not count).
+    /// A new walk cancels it.
+    /// </summary>
+    public void LeaveOnArrival(Vector3 destination)
+    {
+        _leaveOnArrival = true;
+        _leaveAt = destination;
+    }
+
     /// <summary>Strips the body, lets go of its bar and route, and hands it back to its pool.</summary>
     public void ReturnToPool()
     {
+        ComeBack();
+        _leaveOnArrival = false;
         ClearRigidbody();
         ReleaseTimebar();
         Detach();
@@ -251,11 +308,33 @@ public class NPC : Component
 
     protected override void Awake() => Find();
 
-    protected override void OnBecameVisible() => _timeBar?.OnVisible();
+    // The bar comes back with the body only while there is a wait to show: an idle body's bar stays hidden.
+    protected override void OnBecameVisible()
+    {
+        if (IsWaiting)
+        {
+            _timeBar?.OnVisible();
+        }
+    }
 
     protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
 
     protected void RaiseMoveComplete() => OnMoveComplete?.Invoke(this);
+
+    /// <summary>
+    /// Whether the walk that just ended reached the place to leave from (a route ends on the graph
+    /// node nearest its target, so within a step of it); a yes clears it.
+    /// </summary>
+    protected bool TakeLeaveOnArrival()
+    {
+        if (!_leaveOnArrival || Vector3.DistanceSquared(Transform.Position, _leaveAt) > LeaveReach * LeaveReach)
+        {
+            return false;
+        }
+
+        _leaveOnArrival = false;
+        return true;
+    }
 
     protected void RaiseSitDown() => OnSitDown?.Invoke();
 

@@ -14,8 +14,9 @@ namespace Velmora.Movement;
 /// </summary>
 public sealed class NPCTraffic : Component
 {
-    public const int PoolCapacity = 32;
-    public const int PoolMaxSize = 64;
+    // The groups and guests live in the shared guests' pool, which has these sizes.
+    public const int PoolCapacity = GuestsPool.PoolCapacity;
+    public const int PoolMaxSize = GuestsPool.PoolMaxSize;
 
     private RestourantController? _restourantController;
     private StreetRoute[] _pathToFake = [];

@@ -49,7 +49,7 @@ public static class PersonBodyFactory
         var (rig, skins, pose) = Dress(root, role, animator);
         var npc = root.AddComponent<T>();
         var bridge = root.AddComponent<NPCAnimator>();
-        npc.Configure(PersonLooks.TypeOf(role), mover, bridge, skins);
+        npc.Configure(PersonLooks.TypeOf(role), mover, bridge, skins, rig.Figure);
         if (active)
         {
             root.SetActive(true);
@@ -82,7 +82,9 @@ public static class PersonBodyFactory
         var staff = role == PersonRole.Guest ? [] : variants;
         var skins = (root.GetComponent<NPCSkinChanger>() ?? root.AddComponent<NPCSkinChanger>()).Configure(guests, staff, variants[0]);
         var pose = (root.GetComponent<PersonPose>() ?? root.AddComponent<PersonPose>()).Configure(rig, animator);
-        rig.Torso.GameObject.AddComponent<PersonVisibilityRelay>().Pose = pose;
+
+        // The root draws nothing: the torso tells the body (its pose, its NPC) whether the camera sees it.
+        rig.Torso.ReportsFor = root;
         return (rig, skins, pose);
     }
 

@@ -20,6 +20,7 @@ public static class PersonLooks
     private static readonly Color ApronCloth = Color.FromHex("#E2DDD0");
     private static readonly Color Suit = Color.FromHex("#2C3446");
     private static readonly Color Cream = Color.FromHex("#EFE6D2");
+    private static readonly Color ManagerSuit = Color.FromHex("#5C6170");
 
     public static IReadOnlyList<PersonLookData> Guests { get; } =
     [
@@ -131,6 +132,17 @@ public static class PersonLooks
             HairStyle = HairStyle.Slick,
         });
 
+    /// <summary>The one manager of the office: a grey suit over a burgundy waistcoat, a gold tie, glasses.</summary>
+    public static IReadOnlyList<PersonLookData> Managers { get; } =
+    [
+        new()
+        {
+            Name = "Manager", Skin = PersonColors.SkinTan, Hair = PersonColors.HairGrey, HairStyle = HairStyle.Short, Top = ManagerSuit,
+            Bottom = ManagerSuit, ShirtFront = PersonColors.White, Vest = Burgundy, Neckwear = Neckwear.Tie, NeckwearColor = PersonColors.Gold,
+            Glasses = true, Shoes = PersonColors.ShoeBrown,
+        },
+    ];
+
     public static IReadOnlyList<PersonLookData> Rich { get; } =
     [
         new()
@@ -149,6 +161,7 @@ public static class PersonLooks
         PersonRole.Administrator => Administrators,
         PersonRole.Dishwasher => Dishwashers,
         PersonRole.Bartender => Bartenders,
+        PersonRole.Manager => Managers,
         _ => Rich,
     };
 

@@ -119,6 +119,10 @@ public sealed class PersonPose : Component
 
     protected override void OnEnable() => _fresh = true;
 
+    protected override void OnBecameVisible() => SetSeen(true);
+
+    protected override void OnBecameInvisible() => SetSeen(false);
+
     protected override void LateUpdate()
     {
         if (!Animate || _rig is null || _animator is null)

@@ -10,4 +10,5 @@ public enum PersonRole
     Dishwasher,
     Bartender,
     Rich,
+    Manager,
 }

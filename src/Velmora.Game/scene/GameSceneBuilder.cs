@@ -97,7 +97,9 @@ public static class GameSceneBuilder
 
     private static void BuildHud(GameScene scene, GameTime gameTime)
     {
-        HudBuilder.BuildWorldLabels(scene);
+        var labels = HudBuilder.BuildWorldLabels(scene);
+        var counterPoint = scene.FindFirst<RestaurantScene>(includeInactive: true)!.Lobby.FreeTablesCounterPoint;
+        HudBuilder.BuildFreeTablesCounter(counterPoint.Owner, Vector3.Zero, labels);
         var canvas = UiKit.Canvas(scene, "HudCanvas", sortOrder: 10);
         var root = canvas.GameObject;
         var hud = UiKit.Stretched(root, "MainUI");

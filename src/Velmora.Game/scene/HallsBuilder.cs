@@ -13,6 +13,10 @@ internal static class HallsBuilder
 
     public const float PassE = -12.0f;
     public const float StaffDoorE = -14.35f;
+
+    // The waiters' spots between the hall's counter (to e −15.05) and the chairs of the first tables (from e −13.15).
+    private const float WaitWestE = -14.6f;
+    private const float WaitEastE = -13.7f;
     public const float WashingDoorE = -3.1f;
     public const float VipDoorN = 8.75f;
     public const float BarDoorE = 7.5f;
@@ -42,12 +46,14 @@ internal static class HallsBuilder
             tables.Add(TableBuilder.Make(ctx, SectorType.MainEat, j, columns[j % 3], rows[j / 3], 2, 0.72f, -1.05f, TableBuilder.TableHeight));
         }
 
+        // Two columns, each spot beside the one before: a straight file along n would stand the
+        // waiters one behind the other as the camera looks north, as if on one spot.
         var wait = new[]
         {
-            ctx.Point("Waiter wait 0", StaffDoorE, 10.4f, Plan.East),
-            ctx.Point("Waiter wait 1", StaffDoorE, 9.5f, Plan.East),
-            ctx.Point("Waiter wait 2", StaffDoorE, 8.6f, Plan.East),
-            ctx.Point("Waiter wait 3", StaffDoorE, 7.7f, Plan.East),
+            ctx.Point("Waiter wait 0", WaitWestE, 10.4f, Plan.East),
+            ctx.Point("Waiter wait 1", WaitEastE, 9.5f, Plan.East),
+            ctx.Point("Waiter wait 2", WaitWestE, 8.6f, Plan.East),
+            ctx.Point("Waiter wait 3", WaitEastE, 7.7f, Plan.East),
         };
         var pass = ctx.Point("Pass, waiters' side", PassE, 11.3f, Plan.North);
 

@@ -57,6 +57,9 @@ internal static class LobbyBuilder
         var collection = ctx.Point("Collection point", HallInLane, 3.5f, Plan.North);
         var adminJoin = ctx.Point("Admin join point", -11.55f, 3.55f, Plan.North);
 
+        // Above the sign of the front door, where guests come in: how many tables wait for them.
+        var counter = ctx.Point("Free tables counter", (DoorFrom + DoorTo) / 2f, -2.1f, Plan.South, node: false, h: 4.3f);
+
         var nav = ctx.Nav;
         var inside = nav.Node(InLane, -1.35f);
         var outside = nav.Node(OutLane, -1.35f);
@@ -79,7 +82,7 @@ internal static class LobbyBuilder
 
         Scenery(ctx, sector);
         var parts = new SectorParts(sector, room, Rect, data, models, null, admins);
-        return (parts, new LobbyLayout(queue, collection, adminJoin, admins));
+        return (parts, new LobbyLayout(queue, collection, adminJoin, admins, counter));
     }
 
     public static int InsideNode(SceneBuildContext ctx) => ctx.Nav.Node(InLane, -1.35f);

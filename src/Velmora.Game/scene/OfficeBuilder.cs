@@ -1,23 +1,31 @@
+using System.Numerics;
+using Velmora.Movement;
 using Velmora.Platform;
 using Velmora.Platform.Scene;
 
 namespace Velmora.Scene;
 
-/// <summary>The manager's office: a desk with the manager behind it, shelves, a sofa and a safe.</summary>
+/// <summary>The manager's office: a desk, shelves, a sofa and a safe, and the manager strolling in front of the desk.</summary>
 internal static class OfficeBuilder
 {
     public static readonly PlanRect Rect = new(4f, 12f, 12f, 19f);
 
+    // One stroll between two spots, in seconds (about 0.5 to 1 m/s over the office's spots).
+    private const float StrollSeconds = 3.5f;
+
     public static (SceneObject Sector, SceneObject Room, Transform ManagerPoint, IReadOnlyList<Transform> Stroll) Build(SceneBuildContext ctx)
     {
         var (sector, room) = ctx.BeginSector("Office", Rect, Palette.FloorOffice, Palette.WoodDark, 0.5f);
-        var manager = ctx.Point("Manager", 8.0f, 17.55f, Plan.South, node: false);
+        // The manager strolls in straight lines (no path finder), so its spots lie in the open floor in
+        // front of the desk, where no line between two of them crosses furniture and the camera sees
+        // the whole figure over the low front wall.
+        var manager = ctx.Point("Manager", 8.0f, 15.5f, Plan.South, node: false);
         Transform[] stroll =
         [
             manager,
-            ctx.Point("Manager at the bookcase", 5.6f, 17.9f, Plan.North, node: false),
-            ctx.Point("Manager at the window", 9.6f, 18.2f, Plan.North, node: false),
-            ctx.Point("Manager by the sofa", 10.3f, 14.6f, Plan.East, node: false),
+            ctx.Point("Manager by the plant", 6.3f, 14.5f, Plan.West, node: false),
+            ctx.Point("Manager at the front", 8.0f, 13.7f, Plan.South, node: false),
+            ctx.Point("Manager by the sofa", 9.7f, 14.5f, Plan.East, node: false),
         ];
         var k = ctx.Static;
 
@@ -63,5 +71,34 @@ internal static class OfficeBuilder
         k.Box(sector, Palette.Glass, Plan.At(9.3f, 18.87f, 1.7f), Plan.Size(1.6f, 0.9f, 0.02f));
         k.Box(sector, Palette.WoodLight, Plan.At(9.3f, 18.85f, 1.7f), Plan.Size(0.05f, 0.9f, 0.02f));
         return (sector, room, manager, stroll);
+    }
+
+    /// <summary>
+    /// The manager figure: in its manager look from the moment it is made, standing at
+    /// <paramref name="start"/> and strolling between <paramref name="stroll"/>.
+    /// </summary>
+    public static RandomMover Manager(SceneObject office, Transform start, IReadOnlyList<Transform> stroll)
+    {
+        var root = office.CreateChild("Manager");
+        root.SetActive(false);
+        root.Transform.Position = start.Position;
+        root.Transform.Rotation = start.Rotation;
+        var animator = root.AddComponent<Animator>();
+        PersonBodyFactory.Dress(root, PersonRole.Manager, animator);
+        var bridge = root.AddComponent<NPCAnimator>();
+        var points = new Vector3[stroll.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = stroll[i].Position;
+        }
+
+        var mover = root.AddComponent<RandomMover>().Configure(
+            new MoverData { MaxSpeed = StrollSeconds, RotateTime = 0.4f },
+            minTimeToChangePoint: 3f,
+            maxTimeToChangePoint: 8f,
+            points,
+            bridge);
+        root.SetActive(true);
+        return mover;
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Navigation;
 using Velmora.Platform.Scene;
 
@@ -43,8 +44,11 @@ public sealed class RestaurantScene : Component
     /// <summary>Where the manager figure stands in the office.</summary>
     public Transform ManagerPoint { get; private set; } = null!;
 
-    /// <summary>Spots in the office the manager figure strolls between (the first is behind the desk).</summary>
+    /// <summary>Spots in the office the manager figure strolls between (the first is where it starts, in front of the desk).</summary>
     public IReadOnlyList<Transform> ManagerStrollPoints { get; private set; } = [];
+
+    /// <summary>The manager figure in the office, strolling between <see cref="ManagerStrollPoints"/>.</summary>
+    public RandomMover Manager { get; private set; } = null!;
 
     /// <summary>The street lamps: each object holds a bulb and a light, off by day.</summary>
     public IReadOnlyList<SceneObject> StreetLamps { get; private set; } = [];
@@ -78,6 +82,7 @@ public sealed class RestaurantScene : Component
         StaffSpawnPoints = parts.StaffSpawnPoints;
         ManagerPoint = parts.ManagerPoint;
         ManagerStrollPoints = parts.ManagerStrollPoints;
+        Manager = parts.Manager;
         StreetLamps = parts.StreetLamps;
         Camera = parts.Camera;
         Graph = parts.Graph;

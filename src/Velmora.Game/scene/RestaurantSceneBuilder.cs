@@ -88,7 +88,8 @@ public static class RestaurantSceneBuilder
         }
 
         var (street, lamps) = StreetBuilder.Build(ctx, parking?.BarrierStopPoint ?? throw Missing(SectorType.Parking));
-        var (_, officeRoom, managerPoint, managerStroll) = OfficeBuilder.Build(ctx);
+        var (office, officeRoom, managerPoint, managerStroll) = OfficeBuilder.Build(ctx);
+        var manager = OfficeBuilder.Manager(office, managerPoint, managerStroll);
 
         var rooms = new Dictionary<SectorType, Room>();
         var sectors = new List<SectorOnWorld>();
@@ -154,6 +155,7 @@ public static class RestaurantSceneBuilder
             spawnPoints,
             managerPoint,
             managerStroll,
+            manager,
             lamps,
             camera,
             ctx.Nav.Graph,

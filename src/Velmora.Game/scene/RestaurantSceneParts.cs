@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Navigation;
 using Velmora.Platform.Scene;
 
@@ -21,6 +22,7 @@ internal sealed record RestaurantSceneParts(
     IReadOnlyDictionary<StaffType, IReadOnlyList<Transform>> StaffSpawnPoints,
     Transform ManagerPoint,
     IReadOnlyList<Transform> ManagerStrollPoints,
+    RandomMover Manager,
     IReadOnlyList<SceneObject> StreetLamps,
     CameraRig Camera,
     WaypointGraph Graph,

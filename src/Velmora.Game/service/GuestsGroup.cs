@@ -787,12 +787,7 @@ public sealed class GuestsGroup : Component
 
         IsEatCompleted = true;
         _moneyEffect?.Play();
-        var bill = Bill;
-        if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
-        {
-            bill = MathHelp.SaturatingMultiply(bill, 2);
-        }
-
+        var bill = Velmora.Bonuses.IncomeBoost.Apply(Bill);
         Velmora.Resources.IncreaseMoney(bill);
         Velmora.Scene.RunSummary.CountServedGroup();
         _floatingText?.Show("+" + bill.ToString(CultureInfo.InvariantCulture), _groupBalanceData.AfterEatWaitTime - FloatingTextTimeOffset);

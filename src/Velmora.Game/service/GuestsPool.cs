@@ -14,10 +14,10 @@ namespace Velmora.Service;
 /// </summary>
 public sealed class GuestsPool : Component
 {
-    public const int GroupPoolCapacity = 8;
-    public const int GroupPoolMaxSize = 16;
-    public const int GuestPoolCapacity = 16;
-    public const int GuestPoolMaxSize = 48;
+    // Room for a busy street of passers-by and guests: made at start, so the flow creates nothing
+    // once it runs; released bodies beyond the kept number are destroyed.
+    public const int PoolCapacity = 32;
+    public const int PoolMaxSize = 64;
 
     // The floating text stands over the group's middle.
     private static readonly Vector3 FloatingTextOffset = new(0f, 2.3f, 0f);
@@ -39,6 +39,10 @@ public sealed class GuestsPool : Component
     public int CountActiveGroups => _groups?.CountActive ?? 0;
 
     public int CountActiveGuests => _guests?.CountActive ?? 0;
+
+    public int CountInactiveGroups => _groups?.CountInactive ?? 0;
+
+    public int CountInactiveGuests => _guests?.CountInactive ?? 0;
 
     public GuestBalanceData Balance => _balance;
 
@@ -107,15 +111,15 @@ public sealed class GuestsPool : Component
             static group => group.GameObject.SetActive(true),
             static group => group.GameObject.SetActive(false),
             static group => Destroy(group.GameObject),
-            GroupPoolCapacity,
-            GroupPoolMaxSize);
+            PoolCapacity,
+            PoolMaxSize);
         _guests ??= new ObjectPool<Guest>(
             CreateGuest,
             static guest => guest.GameObject.SetActive(true),
             static guest => guest.GameObject.SetActive(false),
             static guest => Destroy(guest.GameObject),
-            GuestPoolCapacity,
-            GuestPoolMaxSize);
+            PoolCapacity,
+            PoolMaxSize);
         return (_groups, _guests);
     }
 

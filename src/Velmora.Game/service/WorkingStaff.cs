@@ -4,8 +4,9 @@ using Velmora.Movement;
 namespace Velmora.Service;
 
 /// <summary>
-/// A member of staff who keeps the working day: walks home at night, to work in the morning,
-/// stands at the work place at once after a skipped night, and hears its own mover arrive.
+/// A member of staff who keeps the working day: walks home at night and is gone once there (seen
+/// to leave, not standing at the bus stop all night), walks to work in the morning, stands at the
+/// work place at once after a skipped night, and hears its own mover arrive.
 /// </summary>
 public abstract class WorkingStaff : NPC
 {
@@ -17,11 +18,34 @@ public abstract class WorkingStaff : NPC
 
     protected WorkingStaff()
     {
-        _onGoHome = GoHome;
+        _onGoHome = home =>
+        {
+            GoHome(home);
+            LeaveOnArrival(home);
+        };
+
+        // Walking to work brings an absent member back (any walk does).
         _onGoWork = GoToWork;
-        _onSetWorkPositions = SetWorkPosition;
-        _onMoverComplete = OnMoverComplete;
+        _onSetWorkPositions = () =>
+        {
+            ComeBack();
+            SetWorkPosition();
+        };
+
+        // Asked before the arrival handlers run (arriving home, a member steps aside from the stop);
+        // one of them sending it on a new walk keeps it here.
+        _onMoverComplete = () =>
+        {
+            var leave = TakeLeaveOnArrival();
+            OnMoverComplete();
+            if (leave && !Mover.IsMoving && !Mover.IsWaitingForPath)
+            {
+                GoAway();
+            }
+        };
     }
+
+    public override bool GoesHomeAtNight => true;
 
     public abstract void GoToWork();
 

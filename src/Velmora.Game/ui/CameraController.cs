@@ -38,6 +38,8 @@ public sealed class CameraController : Component
     private bool _isCanCameraControl;
     private bool _isCameraWatchingToObject;
     private bool _isCameraPointingOnTarget;
+    private bool _isSectionMoving;
+    private bool _isReturning;
     private SceneObject? _target;
 
     public event Action? OnPointingForObjectComplete;
@@ -145,9 +147,18 @@ public sealed class CameraController : Component
         }
     }
 
-    /// <summary>A section window opened: remember the view to return to.</summary>
+    /// <summary>
+    /// A section window opened: remember the view to return to. Opened while the camera still flies
+    /// back from the last one, the view the player left is the one already remembered, not a
+    /// point of that flight (which would leave the camera a little closer after every switch).
+    /// </summary>
     public void OnSectionOpen()
     {
+        if (_isReturning)
+        {
+            return;
+        }
+
         _positionBeforeWindowOpen = Transform.Position;
         _zoomBeforeWindowOpen = Zoom;
     }
@@ -157,16 +168,33 @@ public sealed class CameraController : Component
     {
         _isCanCameraControl = false;
         _sectionSequence?.Kill();
+        _isReturning = false;
+        _isSectionMoving = true;
         var to = new Vector3(targetPosition.X, Transform.Position.Y, targetPosition.Z);
-        _sectionSequence = Fly(to, zoom, ChangeCameraPosDuration, () => _moveDirection = Vector3.Zero);
+        _sectionSequence = Fly(to, zoom, ChangeCameraPosDuration, () =>
+        {
+            _moveDirection = Vector3.Zero;
+            _isSectionMoving = false;
+        });
     }
 
-    /// <summary>The section window closed: fly back, then the player may pan again.</summary>
+    /// <summary>
+    /// The section window closed: fly back, then the player may pan again, unless another window
+    /// opened meanwhile (its closing frees the view). Keys held on the way push nothing.
+    /// </summary>
     public void OnSectionClose()
     {
         _isCanCameraControl = false;
         _sectionSequence?.Kill();
-        _sectionSequence = Fly(_positionBeforeWindowOpen, _zoomBeforeWindowOpen, ChangeCameraPosDuration, () => _isCanCameraControl = true);
+        _isReturning = true;
+        _isSectionMoving = true;
+        _sectionSequence = Fly(_positionBeforeWindowOpen, _zoomBeforeWindowOpen, ChangeCameraPosDuration, () =>
+        {
+            _isReturning = false;
+            _isSectionMoving = false;
+            _moveDirection = Vector3.Zero;
+            _isCanCameraControl = !Window.IsAnyOpen;
+        });
     }
 
     public void StartWatchForObject(SceneObject target, float zoomSize, float duration)
@@ -266,7 +294,8 @@ public sealed class CameraController : Component
 
     private void OnWindowOpen(Window window) => _isCanCameraControl = false;
 
-    private void OnWindowClose(Window window) => _isCanCameraControl = true;
+    // A section move still running frees the view itself when it ends.
+    private void OnWindowClose(Window window) => _isCanCameraControl = !_isSectionMoving;
 
     private Sequence Fly(Vector3 position, float zoom, float duration, Action onComplete)
     {

@@ -13,6 +13,9 @@ public static class HudBuilder
 {
     public const int NotificationCount = 3;
 
+    /// <summary>The picture on the free-tables badge: the main hall's table.</summary>
+    public const string FreeTablesIcon = "item:MainHallTableTwo";
+
     /// <summary>The canvas of labels over the world draws under the heads-up display.</summary>
     public const int WorldLabelsSortOrder = 5;
 
@@ -96,15 +99,17 @@ public static class HudBuilder
         var point = worldParent.CreateChild("FreeTablesCounter");
         point.Transform.LocalPosition = localPosition;
 
+        // A table beside the number says what is counted.
         var badge = UiKit.Image(labelsRoot, "FreeTables", UiStyle.Panel, 38f);
-        badge.SizeDelta = new Vector2(116f, 76f);
+        badge.SizeDelta = new Vector2(150f, 64f);
         badge.OutlineColor = UiStyle.PanelEdge;
         badge.OutlineWidth = 3f;
-        badge.Shadow = 10f;
+        badge.Shadow = 8f;
         badge.RaycastTarget = false;
-        var value = UiKit.Label(badge.GameObject, "Value", "0", 48f, UiStyle.Primary);
+        UiKit.Icon(badge.GameObject, "Icon", FreeTablesIcon, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 54f);
+        var value = UiKit.Label(badge.GameObject, "Value", "0", 42f, UiStyle.Primary);
         value.Bold = true;
-        value.Stretch(8f, 4f, 8f, 4f);
+        value.Stretch(68f, 4f, 10f, 4f);
 
         var counter = point.AddComponent<FreeTablesCounter>();
         counter.Configure(value, UiStyle.Primary, UiStyle.Danger);

@@ -29,6 +29,15 @@ public sealed class ShapeRenderer : Component
 
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>
+    /// Another object whose components hear of this renderer's visibility too: a drawn part
+    /// speaking for the body it belongs to, whose root draws nothing itself.
+    /// </summary>
+    public SceneObject? ReportsFor { get; set; }
+
+    /// <summary>Whether the host last reported the renderer seen (false once it stops being drawn).</summary>
+    public bool IsVisible => _visible;
+
     protected internal override bool WantsFrames => false;
 
     public static ShapeRenderer Add(SceneObject obj, ShapeKind shape, Color color)
@@ -40,7 +49,10 @@ public sealed class ShapeRenderer : Component
         return r;
     }
 
-    /// <summary>The host reports whether the camera sees the renderer; its object's components hear of it.</summary>
+    /// <summary>
+    /// The host reports whether the camera sees the renderer; its object's components hear of it,
+    /// and those of <see cref="ReportsFor"/>.
+    /// </summary>
     public void ReportVisible(bool visible)
     {
         if (_visible == visible)
@@ -49,7 +61,26 @@ public sealed class ShapeRenderer : Component
         }
 
         _visible = visible;
-        foreach (var c in GameObject.Components)
+        Tell(GameObject, visible);
+        if (ReportsFor is { IsDestroyed: false } body && body != GameObject)
+        {
+            Tell(body, visible);
+        }
+    }
+
+    // A renderer switched off is no longer drawn, so it is no longer seen; the next report after
+    // it comes back tells again that it is.
+    protected override void OnDisable()
+    {
+        if (_visible)
+        {
+            ReportVisible(false);
+        }
+    }
+
+    private static void Tell(SceneObject obj, bool visible)
+    {
+        foreach (var c in obj.Components)
         {
             if (!c.IsEnabledCalled)
             {

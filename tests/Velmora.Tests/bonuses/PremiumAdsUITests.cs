@@ -122,16 +122,17 @@ public sealed class PremiumAdsUITests
     }
 
     [Theory]
-    [InlineData(0, 0, 100)]
-    [InlineData(1, 0, 200)]
-    [InlineData(7200, 0, 200)]
-    [InlineData(0, -1, 100)]
-    [InlineData(0, 500, 200)]
-    public void Payments_are_doubled_while_stored_boost_time_is_left(int seconds, int milliseconds, int paid)
+    [InlineData(0, 0, 100, 100)]
+    [InlineData(1, 0, 100, 200)]
+    [InlineData(7200, 0, 100, 200)]
+    [InlineData(0, -1, 100, 100)]
+    [InlineData(0, 500, 100, 200)]
+    [InlineData(60, 0, 1_500_000_000, int.MaxValue)]
+    public void Payments_are_doubled_while_stored_boost_time_is_left(int seconds, int milliseconds, int amount, int paid)
     {
         Velmora.Platform.Storage.Preferences.Current = new Velmora.Platform.Storage.MemoryPreferences();
         SaveData.Instance.PremiumAdsTime(TimeSpan.FromSeconds(seconds) + TimeSpan.FromMilliseconds(milliseconds));
-        Assert.Equal(paid, IncomeBoost.Apply(100));
+        Assert.Equal(paid, IncomeBoost.Apply(amount));
     }
 
     [Theory]

@@ -161,7 +161,32 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
-    public void A_member_hired_while_the_staff_are_at_home_appears_near_the_night_spawn_point()
+    public void A_member_hired_while_the_staff_are_at_home_waits_there_gone_from_the_scene()
+    {
+        Room.IsStaffAtHome = static () => true;
+        _world.SetHired(StaffType.Waiter, 1);
+        var n = 0;
+        NPC Waiters() => PersonBodyFactory.Create<Velmora.Service.Waiter>(_world.Scene, $"Waiter {n++}", PersonRole.Waiter, active: false).Npc;
+        var room = _world.Room<MainEatRoom>(RoomWorld.Config(SectorType.MainEat, StaffType.Waiter, InteriorType.MainHallTableTwo, 3), Waiters, spawnPoints: 2);
+
+        room.Hire();
+
+        var body = room.StaffList[0];
+        var offset = body.Transform.Position - new Vector3(-50f, 0f, -50f);
+        Assert.InRange(offset.X, NPC.MinHomeXRange, NPC.MaxHomeRange);
+        Assert.InRange(offset.Z, NPC.MinHomeZRange, NPC.MaxHomeRange);
+        Assert.True(body.IsAway);
+        var drawn = new List<Velmora.Platform.Scene.ShapeRenderer>();
+        body.GameObject.GetComponentsInChildren(drawn);
+        Assert.Empty(drawn);
+
+        // Dismissed from home, the body goes back to its pool whole.
+        room.Fire();
+        Assert.False(body.IsAway);
+    }
+
+    [Fact]
+    public void A_body_without_a_working_day_hired_at_night_starts_at_its_spot()
     {
         Room.IsStaffAtHome = static () => true;
         _world.SetHired(StaffType.Waiter, 1);
@@ -169,9 +194,9 @@ public sealed class RoomTests : IDisposable
 
         room.Hire();
 
-        var offset = room.StaffList[0].Transform.Position - new Vector3(-50f, 0f, -50f);
-        Assert.InRange(offset.X, NPC.MinHomeXRange, NPC.MaxHomeRange);
-        Assert.InRange(offset.Z, NPC.MinHomeZRange, NPC.MaxHomeRange);
+        var body = room.StaffList[0];
+        Assert.False(body.IsAway);
+        Assert.Equal(new Vector3(0f, 0f, 5f), body.Transform.Position);
     }
 
     [Fact]

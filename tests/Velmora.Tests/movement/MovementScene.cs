@@ -111,6 +111,8 @@ internal sealed record TestBody(SceneObject Obj, Mover Mover, Animator Animator,
 /// <summary>An NPC whose subclass-only callbacks a test can raise.</summary>
 internal sealed class TestNPC : NPC
 {
+    public bool TakeLeave() => TakeLeaveOnArrival();
+
     public void SitDown() => RaiseSitDown();
 
     public void StartEat() => RaiseStartEat();

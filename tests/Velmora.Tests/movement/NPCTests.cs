@@ -256,16 +256,52 @@ public sealed class NPCTests : IDisposable
     }
 
     [Fact]
-    public void Visibility_is_passed_to_the_bar()
+    public void A_walk_to_leave_from_counts_only_where_it_ends_and_a_new_walk_cancels_it()
+    {
+        _s.Path(P(0, 0), P(4, 0));
+        var body = _s.Body(P(0, 0));
+        var npc = (TestNPC)body.Npc;
+
+        // An older route finishing elsewhere is not the arrival; the leave waits for it.
+        npc.LeaveOnArrival(P(4, 0));
+        Assert.False(npc.TakeLeave());
+        npc.SetStartPosition(P(3.5f, 0));
+        Assert.True(npc.TakeLeave());
+        Assert.False(npc.TakeLeave());
+
+        npc.LeaveOnArrival(P(4, 0));
+        npc.MoveTo(P(4, 0));
+        _s.Seconds(10f);
+        Assert.Equal(P(4, 0), body.Position);
+        Assert.False(npc.TakeLeave());
+
+        // Away, the body comes back with its next walk.
+        npc.GoAway();
+        Assert.True(npc.IsAway);
+        npc.MoveTo(P(0, 0));
+        Assert.False(npc.IsAway);
+    }
+
+    [Fact]
+    public void Visibility_is_passed_to_the_bar_while_a_wait_runs()
     {
         var body = _s.Body(P(0, 0));
         body.Npc.Init(_ => { });
         var renderer = ShapeRenderer.Add(body.Obj, ShapeKind.Box, Velmora.Platform.Color.White);
 
+        // Seen without a wait: nothing to show.
         renderer.ReportVisible(true);
-        Assert.True(body.Npc.TimeBar!.IsVisible);
+        Assert.False(body.Npc.TimeBar!.IsVisible);
+
+        body.Npc.StartWait(5f);
         renderer.ReportVisible(false);
         Assert.False(body.Npc.TimeBar.IsVisible);
         Assert.True(body.Npc.TimeBar.IsBusy);
+        renderer.ReportVisible(true);
+        Assert.True(body.Npc.TimeBar.IsVisible);
+
+        // A renderer switched off is no longer seen.
+        renderer.Enabled = false;
+        Assert.False(body.Npc.TimeBar.IsVisible);
     }
 }

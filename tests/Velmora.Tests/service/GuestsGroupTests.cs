@@ -57,9 +57,11 @@ public sealed class GuestsGroupTests
     }
 
     [Theory]
-    [InlineData(false, 50, 58)]
-    [InlineData(true, 50, 116)]
-    public void A_meal_pays_the_bill_raised_by_the_table_and_doubled_by_the_boost(bool boost, int orderBill, int paid)
+    [InlineData(0, 50, 58)]
+    [InlineData(300_000, 50, 116)]
+    [InlineData(1, 50, 116)]
+    [InlineData(-6, 50, 58)]
+    public void A_meal_pays_the_bill_raised_by_the_table_and_doubled_by_the_boost(int boostMilliseconds, int orderBill, int paid)
     {
         // The first main-hall table at level 2 raises bills by 15 %.
         using var scene = new ServiceScene(change: r =>
@@ -67,10 +69,8 @@ public sealed class GuestsGroupTests
             var main = r.Sectors!.Single(s => s.Type == SectorType.MainEat);
             main.Interiors!.First(i => i.Type == InteriorType.MainHallTableTwo).UpgradeCount = 2;
         });
-        if (boost)
-        {
-            SaveData.Instance.PremiumAdsTime(TimeSpan.FromMinutes(5));
-        }
+        // The boost time left as stored; a remainder just below zero (the last frame's overshoot) is no boost.
+        SaveData.Instance.PremiumAdsTime(TimeSpan.FromMilliseconds(boostMilliseconds));
 
         var eaten = new List<TablePlaces>();
         void OnEat(TablePlaces t) => eaten.Add(t);
