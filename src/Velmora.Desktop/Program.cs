@@ -33,6 +33,12 @@ internal static class Program
             return ExitCodes.Ok;
         }
 
+        // Needs no data folder, log or store: it only reads the content.
+        if (options.CheckContent)
+        {
+            return ContentCheck.Run(options.ContentDir, stdout, stderr);
+        }
+
         string folder;
         try
         {

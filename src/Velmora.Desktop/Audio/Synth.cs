@@ -1,3 +1,5 @@
+using Velmora.Util;
+
 namespace Velmora.Desktop.Audio;
 
 /// <summary>
@@ -8,16 +10,10 @@ internal static class Synth
 {
     public const int SampleRate = 22050;
 
-    public const string UIClick = "UIClick";
-    public const string BuySomething = "buy_something";
-    public const string EarnMoney = "earn_money";
-    public const string Notification = "notification";
-    public const string Error = "error";
-    public const string MainTheme = "main_theme";
+    /// <summary>The clips made, by the names the game plays them by.</summary>
+    public static readonly IReadOnlyList<string> SoundNames = [GameSounds.UIClick, GameSounds.BuySomething, GameSounds.EarnMoney, GameSounds.Notification, GameSounds.Error];
 
-    public static readonly IReadOnlyList<string> SoundNames = [UIClick, BuySomething, EarnMoney, Notification, Error];
-
-    public static readonly IReadOnlyList<string> MusicNames = [MainTheme];
+    public static readonly IReadOnlyList<string> MusicNames = [GameSounds.MainTheme];
 
     internal enum Voice
     {
@@ -33,12 +29,12 @@ internal static class Synth
 
     public static float[] Build(string name) => name switch
     {
-        UIClick => Click(),
-        BuySomething => Purchase(),
-        EarnMoney => Coin(),
-        Notification => Chime(),
-        Error => Buzz(),
-        MainTheme => Theme(),
+        GameSounds.UIClick => Click(),
+        GameSounds.BuySomething => Purchase(),
+        GameSounds.EarnMoney => Coin(),
+        GameSounds.Notification => Chime(),
+        GameSounds.Error => Buzz(),
+        GameSounds.MainTheme => Theme(),
         _ => throw new ArgumentException($"No sound is called '{name}'.", nameof(name)),
     };
 

@@ -8,6 +8,8 @@ namespace Velmora.Desktop.Hosting;
 /// </summary>
 internal static class CommandLine
 {
+    private const string CheckContent = "--check-content";
+
     public const string HelpText =
         """
         Usage: velmora [options]
@@ -22,6 +24,9 @@ internal static class CommandLine
           --away M           headless: start M minutes after the stored last-closed time
           --msaa on|off      window: 4x multisampled edges (default: off on a software OpenGL
                              renderer such as llvmpipe, where it costs more than it shows; else on)
+          --check-content [DIR]
+                             check the game data in DIR (else the game's own) and exit: prints every
+                             fault found, one a line, or "content ok"; exits with 1 on any fault
           --help             show this text
 
         """;
@@ -31,6 +36,7 @@ internal static class CommandLine
         ArgumentNullException.ThrowIfNull(args);
         var options = new CommandLineOptions();
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        var given = new List<string>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -60,6 +66,25 @@ internal static class CommandLine
             if (!seen.Add(name))
             {
                 throw new CommandLineException($"{name} is given more than once");
+            }
+
+            given.Add(name);
+
+            if (name == CheckContent)
+            {
+                // The folder is optional: the game's own content is checked without one.
+                string? folder = null;
+                if (inline is not null)
+                {
+                    folder = NonEmpty(name, inline);
+                }
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    folder = NonEmpty(name, args[++i]);
+                }
+
+                options = options with { CheckContent = true, ContentDir = folder };
+                continue;
             }
 
             if (IsFlag(name))
@@ -108,6 +133,12 @@ internal static class CommandLine
             return options;
         }
 
+        if (options.CheckContent && seen.Count > 1)
+        {
+            var other = given.Find(n => n != CheckContent);
+            throw new CommandLineException($"{CheckContent} checks the game data and exits; it cannot be used with {other}");
+        }
+
         if (options.Headless && options.Screenshot is not null)
         {
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless");
@@ -126,7 +157,7 @@ internal static class CommandLine
         return options;
     }
 
-    private static bool IsKnown(string name) => IsFlag(name) || name is "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away" or "--msaa";
+    private static bool IsKnown(string name) => IsFlag(name) || name is CheckContent or "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away" or "--msaa";
 
     private static bool IsFlag(string name) => name is "--headless" or "--help" or "--demo";
 

@@ -21,6 +21,12 @@ public sealed record CommandLineOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Check the game data and exit instead of playing.</summary>
+    public bool CheckContent { get; init; }
+
+    /// <summary>The content folder to check; null for the game's own.</summary>
+    public string? ContentDir { get; init; }
+
     /// <summary>Shows the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool Demo { get; init; }
 }

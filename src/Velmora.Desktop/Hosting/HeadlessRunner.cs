@@ -61,7 +61,7 @@ internal static class HeadlessRunner
         var frames = (long)Math.Round((options.Seconds ?? DefaultSeconds) * HeadlessClock.FramesPerSecond);
         Log.Info($"Headless run: {frames} frames, seed {seed}, clock from {clock.Start:O}.");
         var engine = new Engine();
-        GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = true });
+        GameBoot.Configure(engine, new GameOptions { Content = new FolderContentSource(GameOptions.DefaultContentDirectory), Seed = seed, Headless = true });
         engine.LoadScene(0);
 
         var watch = Stopwatch.StartNew();

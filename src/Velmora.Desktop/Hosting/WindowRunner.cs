@@ -65,7 +65,7 @@ internal static class WindowRunner
         }
         else
         {
-            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
+            GameBoot.Configure(engine, new GameOptions { Content = new FolderContentSource(GameOptions.DefaultContentDirectory), Seed = seed, Headless = false });
         }
 
         // The font is chosen for the letters of every language the game has, not just the current one.

@@ -5,6 +5,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
+using Velmora.Util;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -147,7 +148,7 @@ internal static class DemoScene
         play.OnClick += () => AdsService.Current?.ShowRewarded(earned => status.Content = earned ? "<#577943>Reward earned</color> <sprite=1>" : "<#CA0000>Closed early</color>: no reward");
         var sound = Button(panel.GameObject, "Sound", "Play sounds", "#B9A894", new Vector2(0f, 80f));
         var next = 0;
-        string[] sounds = ["buy_something", "earn_money", "notification", "error"];
+        string[] sounds = [GameSounds.BuySomething, GameSounds.EarnMoney, GameSounds.Notification, GameSounds.Error];
         sound.OnClick += () =>
         {
             AudioService.Current.PlaySound(sounds[next]);
@@ -209,7 +210,7 @@ internal static class DemoScene
 
     private static void Music()
     {
-        AudioService.Current.PlayMusic("main_theme");
+        AudioService.Current.PlayMusic(GameSounds.MainTheme);
         Log.Info("Demo scene built.");
     }
 

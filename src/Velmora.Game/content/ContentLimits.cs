@@ -53,31 +53,32 @@ public static class ContentLimits
     /// <summary>Letters of a language code; the code names the texts' file.</summary>
     public const int MaxLanguageCodeLength = 8;
 
-    /// <summary>An integer within min..max, else the file and the field are named.</summary>
-    public static int Check(string file, string field, int value, int min, int max)
+    /// <summary>An integer within min..max; else a fault naming the file and the field. True when inside.</summary>
+    internal static bool Check(ContentFile file, string field, int value, int min, int max)
     {
-        if (value < min || value > max)
+        if (value >= min && value <= max)
         {
-            throw new ContentException(file, field, $"is {value.ToString(CultureInfo.InvariantCulture)}, must lie in {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+            return true;
         }
 
-        return value;
+        file.Fault(field, $"is {value.ToString(CultureInfo.InvariantCulture)}, must lie in {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+        return false;
     }
 
     /// <summary>
-    /// A finite number within min..max (above min when <paramref name="aboveMin"/>), else the file
-    /// and the field are named.
+    /// A finite number within min..max (above min when <paramref name="aboveMin"/>); else a fault
+    /// naming the file and the field. True when inside.
     /// </summary>
-    public static float Check(string file, string field, float value, float min, float max, bool aboveMin = false)
+    internal static bool Check(ContentFile file, string field, float value, float min, float max, bool aboveMin = false)
     {
-        var inside = float.IsFinite(value) && value <= max && (aboveMin ? value > min : value >= min);
-        if (!inside)
+        if (float.IsFinite(value) && value <= max && (aboveMin ? value > min : value >= min))
         {
-            var range = aboveMin ? $"above {Show(min)} up to {Show(max)}" : $"in {Show(min)}..{Show(max)}";
-            throw new ContentException(file, field, $"is {Show(value)}, must lie {range}");
+            return true;
         }
 
-        return value;
+        var range = aboveMin ? $"above {Show(min)} up to {Show(max)}" : $"in {Show(min)}..{Show(max)}";
+        file.Fault(field, $"is {Show(value)}, must lie {range}");
+        return false;
     }
 
     private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using Velmora.Platform.Audio;
 using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.Layout;
 
@@ -13,7 +14,7 @@ public sealed class ManagerRoom : Room
 
     public override void Open()
     {
-        AudioService.Current.PlaySound(ClickSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
         _managmentUI?.Open();
     }
 }

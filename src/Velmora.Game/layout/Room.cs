@@ -5,6 +5,7 @@ using Velmora.Platform.Physics;
 using Velmora.Platform.Pooling;
 using Velmora.Platform.Scene;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora.Layout;
 
@@ -16,7 +17,6 @@ public class Room : Component
 {
     public const int PoolCapacity = 5;
     public const int PoolMaxSize = 10;
-    public const string ClickSound = "UIClick";
 
     private ISectionUI? _sectionUI;
     private string _titleLocKey = string.Empty;
@@ -113,7 +113,7 @@ public class Room : Component
     /// <summary>The player tapped the room.</summary>
     public virtual void Open()
     {
-        AudioService.Current.PlaySound(ClickSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
         if (_interierData is null)
         {
             return;

@@ -15,7 +15,7 @@ public static class GameBoot
 
     public static GameContent? Content { get; private set; }
 
-    /// <summary>Reads the content (a fault stops here with the file and field named) and registers the scenes.</summary>
+    /// <summary>Reads the content (any fault stops here, every one named with its file and field) and registers the scenes.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -26,7 +26,8 @@ public static class GameBoot
         // Limbs only move for the eye; a headless run saves their cost.
         Movement.PersonPose.Animate = !options.Headless;
 
-        var content = ContentLoader.Load(options.ContentDirectory);
+        var source = options.ContentSource;
+        var content = ContentLoader.Load(source);
         Content = content;
 
         // From here every stored value is read against the ranges the content gives.
@@ -37,7 +38,7 @@ public static class GameBoot
         ModelIconSources.Register();
         engine.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);
         engine.RegisterScene(GameScene, scene => GameSceneBuilder.Build(scene, content));
-        Log.Info($"Content loaded from {options.ContentDirectory}: {content.Restaurants.Count} restaurant(s), {content.Languages.Count} languages.");
+        Log.Info($"Content loaded from {source.Location}: {content.Restaurants.Count} restaurant(s), {content.Languages.Count} languages.");
     }
 
     // The loading scene speaks the stored language, or the device's before the first start stores one.

@@ -14,7 +14,6 @@ public static class Resources
 {
     public const int StartMoneyCount = 1000;
     public const int StartGemCount = 5;
-    public const string AddMoneySound = "earn_money";
 
     private static int _moneySpentOnUpgrades;
     private static float _addForUpgradeStarCount = 0.1f;
@@ -49,7 +48,7 @@ public static class Resources
         var id = LoadData.Instance.RestaurantId();
         var record = LoadData.Instance.Restaurant(id);
         Money.Increase(count);
-        AudioService.Current.PlaySound(AddMoneySound);
+        AudioService.Current.PlaySound(GameSounds.EarnMoney);
         if (record is null)
         {
             return;
@@ -82,7 +81,7 @@ public static class Resources
         var record = LoadData.Instance.Resources() ?? new ResourcesSaveData();
         Gem.Set(count);
         record.GemCount = Gem.Get();
-        AudioService.Current.PlaySound(AddMoneySound);
+        AudioService.Current.PlaySound(GameSounds.EarnMoney);
         SaveData.Instance.Resources(record);
     }
 

@@ -26,7 +26,7 @@ public sealed class SaveProblemNotice : Component
 
     public const float FadeSeconds = 0.3f;
 
-    public const string WorksAgainKey = "save_works_again";
+    public const string WorksAgainLocKey = "save_works_again";
 
     private Image? _banner;
     private Text? _text;
@@ -87,7 +87,7 @@ public sealed class SaveProblemNotice : Component
         else if (fault == SaveFault.None && _told)
         {
             _told = false;
-            Show(Localization.Get(WorksAgainKey), UiStyle.Primary, RecoverySeconds);
+            Show(Localization.Get(WorksAgainLocKey), UiStyle.Primary, RecoverySeconds);
         }
     }
 

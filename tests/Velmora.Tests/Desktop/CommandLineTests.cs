@@ -25,6 +25,9 @@ public sealed class CommandLineTests
         { ["--demo"], new CommandLineOptions { Demo = true } },
         { ["--msaa", "on"], new CommandLineOptions { Msaa = true } },
         { ["--msaa=off", "--seconds", "2"], new CommandLineOptions { Msaa = false, Seconds = 2 } },
+        { ["--check-content"], new CommandLineOptions { CheckContent = true } },
+        { ["--check-content", "mods/content"], new CommandLineOptions { CheckContent = true, ContentDir = "mods/content" } },
+        { ["--check-content=/tmp/c"], new CommandLineOptions { CheckContent = true, ContentDir = "/tmp/c" } },
     };
 
     [Theory]
@@ -58,6 +61,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--msaa", "yes" }, "--msaa needs 'on' or 'off', not 'yes'")]
     [InlineData(new[] { "--msaa", "ON" }, "--msaa needs 'on' or 'off'")]
     [InlineData(new[] { "--headless", "--msaa", "off" }, "--msaa needs a window")]
+    [InlineData(new[] { "--check-content", "--headless" }, "--check-content checks the game data and exits; it cannot be used with --headless")]
+    [InlineData(new[] { "--seed", "3", "--check-content", "c" }, "it cannot be used with --seed")]
+    [InlineData(new[] { "--check-content=" }, "--check-content needs a non-empty value")]
+    [InlineData(new[] { "--check-content", "a", "b" }, "unexpected argument 'b'")]
     public void Refuses_what_it_cannot_use(string[] args, string message)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -67,7 +74,7 @@ public sealed class CommandLineTests
     [Fact]
     public void The_help_names_every_public_option_but_not_the_demo()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--screenshot", "--seed", "--away", "--msaa on|off", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--seconds", "--screenshot", "--seed", "--away", "--msaa on|off", "--check-content [DIR]", "--help" })
         {
             Assert.Contains(option, CommandLine.HelpText, StringComparison.Ordinal);
         }

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Velmora.Desktop.Audio;
+using Velmora.Util;
 
 namespace Velmora.Tests.Desktop;
 
@@ -43,7 +44,7 @@ public sealed class SynthTests
     [Fact]
     public void The_theme_is_a_quiet_loop_whose_end_runs_into_its_start()
     {
-        var samples = Synth.Build(Synth.MainTheme);
+        var samples = Synth.Build(GameSounds.MainTheme);
         Assert.Equal(8 * Synth.SampleRate, samples.Length);
         Assert.True(samples.Max(MathF.Abs) <= 0.5f);
 

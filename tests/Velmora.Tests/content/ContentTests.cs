@@ -416,7 +416,8 @@ public sealed class ContentTests
         }
     }
 
-    private static string CopyContent()
+    /// <summary>A copy of the built content in a fresh temporary folder.</summary>
+    internal static string CopyContent()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
         foreach (var file in Directory.GetFiles(GameHarness.ContentDirectory, "*.json", SearchOption.AllDirectories))
@@ -430,7 +431,7 @@ public sealed class ContentTests
     }
 
     // "a.b[1].c=<json>" sets (or with <remove> removes) one value.
-    private static void Apply(JsonNode root, string edit)
+    internal static void Apply(JsonNode root, string edit)
     {
         var eq = edit.IndexOf('=', StringComparison.Ordinal);
         var path = edit[..eq];

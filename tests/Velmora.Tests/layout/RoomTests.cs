@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Layout;
 using Velmora.Movement;
 using Velmora.Platform.Physics;
+using Velmora.Util;
 
 namespace Velmora.Tests.Layout;
 
@@ -85,7 +86,7 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(1, _managerCalls);
         Assert.Empty(_opened);
         Assert.Empty(section.Calls);
-        Assert.Equal([Room.ClickSound], _world.Audio.Sounds);
+        Assert.Equal([GameSounds.UIClick], _world.Audio.Sounds);
     }
 
     [Fact]
@@ -101,7 +102,7 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(0, _managerCalls);
         Assert.Equal(["title title_key", "open", "interior"], section.Calls);
         Assert.Same(room, section.Room);
-        Assert.Equal([Room.ClickSound], _world.Audio.Sounds);
+        Assert.Equal([GameSounds.UIClick], _world.Audio.Sounds);
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public sealed class SaveProblemNoticeTests
 
         game.Store.SaveFault = SaveFault.None;
         game.Frames(1);
-        Assert.Equal(Localization.Get(SaveProblemNotice.WorksAgainKey), notice.Shown);
+        Assert.Equal(Localization.Get(SaveProblemNotice.WorksAgainLocKey), notice.Shown);
         game.Seconds(SaveProblemNotice.RecoverySeconds + 2 * SaveProblemNotice.FadeSeconds);
         Assert.Null(notice.Shown);
     }
@@ -55,7 +55,7 @@ public sealed class SaveProblemNoticeTests
 
         foreach (var table in Velmora.Scene.GameBoot.Content!.Texts.Values)
         {
-            foreach (var key in Enum.GetValues<SaveFault>().Where(f => f != SaveFault.None).Select(SaveProblemNotice.KeyFor).Append(SaveProblemNotice.WorksAgainKey))
+            foreach (var key in Enum.GetValues<SaveFault>().Where(f => f != SaveFault.None).Select(SaveProblemNotice.KeyFor).Append(SaveProblemNotice.WorksAgainLocKey))
             {
                 Assert.False(string.IsNullOrWhiteSpace(table.GetValueOrDefault(key)), $"'{key}' has no text");
             }

@@ -7,6 +7,7 @@ using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora.Ui.Managment;
 
@@ -18,8 +19,6 @@ public sealed class SectorManagmentItem : Component
 {
     public const string PlaceLocKey = "places";
     public const string SoonLocKey = "soon";
-    public const string ClickSound = "UIClick";
-    public const string BuySound = "buy_something";
 
     private SceneObject? _buyButtonGO;
     private SceneObject? _purchasedCheckMark;
@@ -94,8 +93,8 @@ public sealed class SectorManagmentItem : Component
             return;
         }
 
-        AudioService.Current.PlaySound(ClickSound);
-        AudioService.Current.PlaySound(BuySound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
+        AudioService.Current.PlaySound(GameSounds.BuySomething);
         sector.IsPurchased = true;
         ShowPurchased();
         SaveData.Instance.Restaurant(record, id);

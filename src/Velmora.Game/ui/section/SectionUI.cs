@@ -20,8 +20,6 @@ public sealed class SectionUI : Window, ISectionUI
 {
     public const string BuyKeyLoc = "buy_desc";
     public const string UpgradeKeyLoc = "upgrade_desc";
-    public const string ClickSound = "UIClick";
-    public const string PurchaseSound = "buy_something";
     public const string CounterFormat = "{0}/{1}";
     public const float RowSpacing = 20f;
     public const float IconDivider = 1.4f;
@@ -471,8 +469,8 @@ public sealed class SectionUI : Window, ISectionUI
 
     private static void PlayPurchaseSounds()
     {
-        AudioService.Current.PlaySound(ClickSound);
-        AudioService.Current.PlaySound(PurchaseSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
+        AudioService.Current.PlaySound(GameSounds.BuySomething);
     }
 
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -120,7 +120,7 @@ public sealed class SectionUpgradeBuy : Component
             return;
         }
 
-        AudioService.Current.PlaySound(SectionUI.ClickSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
         SetChoosen();
         _sectionUI.ChangeChoosenSection(this);
     }

@@ -7,6 +7,7 @@ using Velmora.Platform.Localization;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora.Ui.Staff;
 
@@ -22,7 +23,6 @@ public sealed class StaffManagerItem : Component
     public const string CostLoc = "cost_staff_loc";
     public const string HiredLoc = "staff_hired";
     public const string FireLoc = "staff_dismiss";
-    public const string ClickSound = "UIClick";
 
     public static readonly Color OnBackgroundColor = Color.White;
     public static readonly Color OffBackgroundColor = Color.FromHex("#E6DCCD");
@@ -122,7 +122,7 @@ public sealed class StaffManagerItem : Component
             return;
         }
 
-        AudioService.Current.PlaySound(ClickSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
         StaffUtility.Hire(data.Type);
         UpdateHireCount();
         if (Velmora.Resources.Money is not null)
@@ -142,7 +142,7 @@ public sealed class StaffManagerItem : Component
             return;
         }
 
-        AudioService.Current.PlaySound(ClickSound);
+        AudioService.Current.PlaySound(GameSounds.UIClick);
         StaffUtility.Fire(data.Type);
         UpdateHireCount();
         UpdatePanelInfo();

@@ -8,6 +8,7 @@ using Velmora.Tests.Layout;
 using Velmora.Tests.Support;
 using Velmora.Ui;
 using Velmora.Ui.Staff;
+using Velmora.Util;
 
 namespace Velmora.Tests.Ui.Staff;
 
@@ -124,7 +125,7 @@ public sealed class StaffManagerItemTests
         Assert.Equal($"1/{row.Data.MaxCount}", row.Item.CountText!.Content);
         Assert.Equal($"{Localization.Get("expenses_loc")} {row.Data.Rate}", row.Item.ExpensesText!.Content);
         Assert.True(row.Item.IsFireButtonShown);
-        Assert.Equal([StaffManagerItem.ClickSound], row.Audio.Sounds);
+        Assert.Equal([GameSounds.UIClick], row.Audio.Sounds);
     }
 
     // The lobby is open from the start and never sold back (a record saying otherwise is
@@ -226,7 +227,7 @@ public sealed class StaffManagerItemTests
         Assert.Equal($"{Localization.Get("expenses_loc")} 0", row.Item.ExpensesText!.Content);
         Assert.True(row.Item.HireButton!.Interactable);
         Assert.Equal(StaffManagerItem.OnBackgroundColor, row.Item.Background!.Color);
-        Assert.Equal([StaffManagerItem.ClickSound], row.Audio.Sounds);
+        Assert.Equal([GameSounds.UIClick], row.Audio.Sounds);
     }
 
     [Fact]
