@@ -1,6 +1,5 @@
-using Velmora.Platform;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
-using Velmora.Platform.Storage;
 using Velmora.Scene;
 using Velmora.State;
 
@@ -9,17 +8,16 @@ namespace Velmora.Benchmarks;
 /// <summary>The real game scene headless, with every sector and item bought at its top level and every staff slot filled.</summary>
 internal sealed class FullRestaurant : IDisposable
 {
+    private readonly HeadlessGame _game;
+
     public FullRestaurant(int staffPerKind = 3)
     {
-        Preferences.Current = new MemoryPreferences();
-        Clock.SetSource(static () => new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc));
-        Engine = new Engine();
-        GameBoot.Configure(Engine, new GameOptions { ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content"), Seed = 3, Headless = true });
+        _game = new HeadlessGame(new HeadlessSetup { Seed = 3, KeepLog = false });
 
         // A first start creates the record; then everything is bought and staffed.
-        Engine.LoadScene(GameBoot.GameScene);
-        Engine.Frame(1f / 60f);
-        var config = GameBoot.Content!.Restaurants[0];
+        _game.LoadGameScene();
+        Run.Frame();
+        var config = _game.Content.Restaurants[0];
         var record = LoadData.Instance.Restaurant(0)!;
         for (var s = 0; s < record.Sectors!.Length; s++)
         {
@@ -41,14 +39,13 @@ internal sealed class FullRestaurant : IDisposable
         SaveData.Instance.Restaurant(record, 0);
         SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true });
 
-        Engine.LoadScene(GameBoot.GameScene);
-        for (var i = 0; i < 120; i++)
-        {
-            Engine.Frame(1f / 60f);
-        }
+        _game.LoadGameScene();
+        Run.Frames(120);
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run => _game.Run;
 
-    public void Dispose() => Engine.Shutdown();
+    public Engine Engine => _game.Engine;
+
+    public void Dispose() => _game.Dispose();
 }

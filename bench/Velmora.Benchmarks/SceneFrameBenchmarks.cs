@@ -19,18 +19,15 @@ public class SceneFrameBenchmarks
         FullHouse.Attach(_restaurant.Engine);
 
         // Two minutes of play to fill the house and get every worker going.
-        for (var i = 0; i < 60 * 120; i++)
-        {
-            _restaurant.Engine.Frame(1f / 60f);
-        }
+        _restaurant.Run.Seconds(120);
     }
 
     [GlobalCleanup]
     public void Cleanup() => _restaurant?.Dispose();
 
     [Benchmark]
-    public void SimulatedFrame() => _restaurant!.Engine.Frame(1f / 60f);
+    public void SimulatedFrame() => _restaurant!.Run.Frame();
 
     [Benchmark]
-    public void FullHouseFrame() => _restaurant!.Engine.Frame(1f / 60f);
+    public void FullHouseFrame() => _restaurant!.Run.Frame();
 }

@@ -2,15 +2,11 @@ using System.Diagnostics;
 using Velmora.Desktop.Ads;
 using Velmora.Desktop.Net;
 using Velmora.Desktop.Rendering;
-using Velmora.Platform;
-using Velmora.Platform.Ads;
 using Velmora.Platform.Audio;
-using Velmora.Platform.Input;
+using Velmora.Platform.Headless;
+using Velmora.Platform.Localization;
 using Velmora.Platform.Logging;
-using Velmora.Platform.Net;
-using Velmora.Platform.Scene;
 using Velmora.Platform.Storage;
-using Velmora.Platform.Ui;
 using Velmora.Scene;
 using Velmora.State;
 
@@ -23,7 +19,6 @@ namespace Velmora.Desktop.Hosting;
 internal static class HeadlessRunner
 {
     public const double DefaultSeconds = 60;
-    public const float Step = 1f / HeadlessClock.FramesPerSecond;
 
     public const string ConsentMessage =
         "Consent has not been given; start the game in a window once to accept the privacy policy.";
@@ -45,32 +40,36 @@ internal static class HeadlessRunner
         }
 
         var clock = new HeadlessClock(HeadlessClock.StartFor(store, options.AwayMinutes));
-        Clock.SetSource(() => clock.UtcNow);
         var seed = options.Seed ?? 1;
-        GameRandom.Seed(seed);
         var queue = new MainThreadQueue();
-        AudioService.Current = new SilentAudio();
-        AdsService.Current = new InstantRewardedAds(queue);
-        HttpService.Current = new OfflineHttpClient(queue);
-        InputState.Reset();
-
-        // Layouts come out as in a window of the size the game starts with, icons sized alike.
-        Screen.SetSize(1280, 720);
-        IconPainter.RegisterSizes();
-
-        var frames = (long)Math.Round((options.Seconds ?? DefaultSeconds) * HeadlessClock.FramesPerSecond);
+        var frames = HeadlessRun.FramesFor(options.Seconds ?? DefaultSeconds, HeadlessClock.FramesPerSecond);
         Log.Info($"Headless run: {frames} frames, seed {seed}, clock from {clock.Start:O}.");
-        var engine = new Engine();
-        GameBoot.Configure(engine, new GameOptions { Content = new FolderContentSource(GameOptions.DefaultContentDirectory), Seed = seed, Headless = true });
-        engine.LoadScene(0);
 
+        // Layouts come out as in a window of the size the game starts with (the run's screen), icons sized alike.
+        var game = new HeadlessGame(new HeadlessSetup
+        {
+            Store = store,
+            FramesPerSecond = HeadlessClock.FramesPerSecond,
+            Clock = () => clock.UtcNow,
+            Seed = seed,
+            DeviceLanguage = Localization.DeviceLanguage,
+            KeepLog = false,
+            Audio = new SilentAudio(),
+            Ads = new InstantRewardedAds(queue),
+            Http = new OfflineHttpClient(queue),
+        });
+        IconPainter.RegisterSizes();
+        game.LoadLoadingScene();
+
+        var run = game.Run;
+        var engine = game.Engine;
         var watch = Stopwatch.StartNew();
         var lastTick = 0d;
         for (var frame = 0L; frame < frames && !engine.QuitRequested && !signals.IsRequested; frame++)
         {
             clock.AdvanceFrame();
             queue.RunPending();
-            engine.Frame(Step);
+            run.Frame();
 
             // The store writes by real time (at most once a second), not by game time.
             var now = watch.Elapsed.TotalSeconds;
@@ -87,7 +86,9 @@ internal static class HeadlessRunner
         engine.SetPaused(true);
         store.Save();
         var summary = Summary();
-        engine.Shutdown();
+
+        // The run ends as between two tests; the host's log sink stays, as it was there first.
+        game.Dispose();
         store.Save();
         Log.Info($"Headless run done: {clock.Frames} frames in {elapsed.TotalSeconds:0.000} s ({elapsed.TotalMilliseconds * 1000 / Math.Max(1, clock.Frames):0.0} µs a frame).");
         stdout.WriteLine(summary);

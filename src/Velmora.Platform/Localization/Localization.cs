@@ -68,5 +68,17 @@ public static class Localization
         return key;
     }
 
+    /// <summary>
+    /// Back to a fresh process: English only, no texts, the device language unset. Listeners of
+    /// <see cref="OnLanguageChanged"/> stay: they are their subscribers' to remove.
+    /// </summary>
+    internal static void Reset()
+    {
+        _languages = [new("en", "English")];
+        Texts.Clear();
+        CurrentIndex = 0;
+        DeviceLanguage = "en";
+    }
+
     public static bool Has(string key) => Texts.TryGetValue(Current.Code, out var table) && table.ContainsKey(key);
 }

@@ -38,6 +38,25 @@ public static class Log
         ErrorCount = 0;
     }
 
+    /// <summary>The sinks listening now, so a headless run can leave the log as it found it.</summary>
+    internal static Action<LogLevel, string>[] SnapshotSinks()
+    {
+        lock (Gate)
+        {
+            return [.. Sinks];
+        }
+    }
+
+    /// <summary>Keeps only the given sinks (in their order); any added since are dropped.</summary>
+    internal static void RestoreSinks(Action<LogLevel, string>[] sinks)
+    {
+        lock (Gate)
+        {
+            Sinks.Clear();
+            Sinks.AddRange(sinks);
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);

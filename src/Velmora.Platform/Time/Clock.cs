@@ -6,9 +6,14 @@ namespace Velmora.Platform;
 /// </summary>
 public static class Clock
 {
-    private static Func<DateTime> _source = () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly Func<DateTime> Unset = static () => new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    private static Func<DateTime> _source = Unset;
 
     public static DateTime UtcNow => DateTime.SpecifyKind(_source(), DateTimeKind.Utc);
 
     public static void SetSource(Func<DateTime> source) => _source = source ?? throw new ArgumentNullException(nameof(source));
+
+    /// <summary>Back to the clock of a process that installed none.</summary>
+    internal static void Reset() => _source = Unset;
 }

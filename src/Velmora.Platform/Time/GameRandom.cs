@@ -15,6 +15,13 @@ public static class GameRandom
         Cosmetic = new Random(unchecked(seed * 7919 + 17));
     }
 
+    /// <summary>Back to the generators of a fresh process.</summary>
+    internal static void Reset()
+    {
+        Game = new Random(1);
+        Cosmetic = new Random(2);
+    }
+
     /// <summary>An integer in [min, max).</summary>
     public static int Range(int min, int max) => Game.Next(min, max);
 

@@ -43,6 +43,15 @@ public static class ModelIcons
         }
     }
 
+    /// <summary>Forgets every builder (a new headless run starts as a fresh process).</summary>
+    internal static void Clear()
+    {
+        lock (Gate)
+        {
+            Builders.Clear();
+        }
+    }
+
     /// <summary>Whether the name reads as a model icon whose prefix has a builder.</summary>
     public static bool Handles(string? name) => IconName.TryParse(name, out var parsed) && Find(parsed.Prefix) is not null;
 

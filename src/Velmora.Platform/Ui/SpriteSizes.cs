@@ -27,6 +27,15 @@ public static class SpriteSizes
         }
     }
 
+    /// <summary>Forgets every size (a new headless run starts as a fresh process).</summary>
+    internal static void Clear()
+    {
+        lock (Gate)
+        {
+            Sizes.Clear();
+        }
+    }
+
     public static Vector2 Get(string? sprite)
     {
         if (sprite is null)

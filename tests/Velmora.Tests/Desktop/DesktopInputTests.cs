@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Desktop.Input;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Input;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
@@ -17,7 +18,7 @@ public sealed class DesktopInputTests : IDisposable
     // A 300×300 scroll list at the top right with content 900 tall: pixels 1047..1247 × 20..220.
     private static readonly Vector2 OnList = new(1150f, 120f);
 
-    private readonly Engine _engine;
+    private readonly HeadlessRun _run = new();
     private readonly DesktopInput _input = new();
     private readonly List<float> _zooms = [];
     private readonly InputPC _keyboardAndMouse = new(default);
@@ -26,10 +27,7 @@ public sealed class DesktopInputTests : IDisposable
 
     public DesktopInputTests()
     {
-        Screen.SetSize(1280, 720);
-        InputState.Reset();
-        _engine = new Engine();
-        _engine.RegisterScene("Ui", scene =>
+        _run.Open("Ui", scene =>
         {
             var canvas = scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
@@ -47,27 +45,25 @@ public sealed class DesktopInputTests : IDisposable
             content.GameObject.CreateChild("Row").AddComponent<Image>().Stretch();
             _list.Content = content;
         });
-        _engine.LoadScene("Ui");
         IInputable.OnZoom += OnZoom;
     }
 
     public void Dispose()
     {
         IInputable.OnZoom -= OnZoom;
-        _engine.Shutdown();
-        InputState.Reset();
+        _run.Dispose();
     }
 
     private void OnZoom(float delta) => _zooms.Add(delta);
 
     private void Wheel(Vector2 mouse, float steps)
     {
-        _input.Process(new RawInput(mouse, false, false, false, steps, false, false, false, false, false, false), _engine.Pointer, blocked: false);
+        _input.Process(new RawInput(mouse, false, false, false, steps, false, false, false, false, false, false), _run.Engine.Pointer, blocked: false);
         _keyboardAndMouse.Zoom();
     }
 
     private void Frame(Vector2 mouse, bool pressed = false, bool down = false, bool released = false, bool blocked = false) =>
-        _input.Process(new RawInput(mouse, pressed, down || pressed, released, 0f, false, false, false, false, false, false), _engine.Pointer, blocked);
+        _input.Process(new RawInput(mouse, pressed, down || pressed, released, 0f, false, false, false, false, false, false), _run.Engine.Pointer, blocked);
 
     [Fact]
     public void A_click_on_a_button_presses_it_and_never_reaches_the_scene()
@@ -89,17 +85,17 @@ public sealed class DesktopInputTests : IDisposable
     {
         Frame(OnButton, pressed: true, released: true);
         Assert.Equal(1, _clicks);
-        Assert.False(_engine.Pointer.IsDown);
+        Assert.False(_run.Engine.Pointer.IsDown);
     }
 
     [Fact]
     public void A_click_handed_back_as_press_and_release_in_one_frame_taps_the_scene_once()
     {
         // What the window gives for a click too quick for its own button state.
-        _input.Process(new RawInput(OnScene, true, false, true, 0f, false, false, false, false, false, false), _engine.Pointer, blocked: false);
+        _input.Process(new RawInput(OnScene, true, false, true, 0f, false, false, false, false, false, false), _run.Engine.Pointer, blocked: false);
         Assert.True(InputState.Tapped);
         Assert.Equal(OnScene, InputState.TapPosition);
-        Assert.False(_engine.Pointer.IsDown);
+        Assert.False(_run.Engine.Pointer.IsDown);
 
         Frame(OnScene);
         Assert.False(InputState.Tapped);
@@ -162,8 +158,8 @@ public sealed class DesktopInputTests : IDisposable
     public void While_blocked_a_held_press_is_let_go_without_a_click_and_the_game_sees_nothing()
     {
         Frame(OnButton, pressed: true);
-        _input.Process(new RawInput(OnButton, false, true, false, 2f, true, false, true, false, true, true), _engine.Pointer, blocked: true);
-        Assert.False(_engine.Pointer.IsDown);
+        _input.Process(new RawInput(OnButton, false, true, false, 2f, true, false, true, false, true, true), _run.Engine.Pointer, blocked: true);
+        Assert.False(_run.Engine.Pointer.IsDown);
         Assert.Equal(Vector2.Zero, InputState.MoveAxis);
         Assert.Equal(0f, InputState.WheelDelta);
         Assert.False(InputState.EscapePressed);
@@ -182,7 +178,7 @@ public sealed class DesktopInputTests : IDisposable
     [InlineData(false, true, false, true, 1f, -1f)]
     public void Keys_make_the_pan_axes(bool left, bool right, bool up, bool down, float x, float y)
     {
-        _input.Process(new RawInput(OnScene, false, false, false, 0f, left, right, up, down, false, false), _engine.Pointer, blocked: false);
+        _input.Process(new RawInput(OnScene, false, false, false, 0f, left, right, up, down, false, false), _run.Engine.Pointer, blocked: false);
         Assert.Equal(new Vector2(x, y), InputState.MoveAxis);
     }
 
@@ -208,7 +204,7 @@ public sealed class DesktopInputTests : IDisposable
         Wheel(OnScene, steps);
         Assert.False(InputState.PointerOverUi);
         Assert.Equal([zoom], _zooms);
-        _engine.Frame(1f / 60f);
+        _run.Frame();
         Assert.Equal(start, _list.Content.AnchoredPosition);
     }
 
@@ -219,14 +215,14 @@ public sealed class DesktopInputTests : IDisposable
         Wheel(OnButton, 1f);
         Assert.True(InputState.PointerOverUi);
         Assert.Empty(_zooms);
-        _engine.Frame(1f / 60f);
+        _run.Frame();
         Assert.Equal(start, _list.Content.AnchoredPosition);
     }
 
     [Fact]
     public void The_wheel_and_the_special_keys_pass_through_over_the_interface_too()
     {
-        _input.Process(new RawInput(OnButton, false, false, false, -1.5f, false, false, false, false, true, true), _engine.Pointer, blocked: false);
+        _input.Process(new RawInput(OnButton, false, false, false, -1.5f, false, false, false, false, true, true), _run.Engine.Pointer, blocked: false);
         Assert.Equal(-1.5f, InputState.WheelDelta);
         Assert.True(InputState.EscapePressed);
         Assert.True(InputState.FullscreenPressed);

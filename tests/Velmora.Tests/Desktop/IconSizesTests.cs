@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velmora.Desktop.Rendering;
-using Velmora.Platform.Scene;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Ui;
 using Velmora.Util;
 
@@ -26,26 +26,19 @@ public sealed class IconSizesTests
     [Fact]
     public void The_games_icon_resizer_uses_the_registered_size()
     {
+        using var run = new HeadlessRun();
         IconPainter.RegisterSizes();
-        var engine = new Engine();
         Image? icon = null;
-        engine.RegisterScene("Ui", scene =>
+        run.Open("Ui", scene =>
         {
             var canvas = scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             icon = canvas.CreateChild("Icon").AddComponent<Image>();
             icon.Sprite = "money";
         });
-        engine.LoadScene("Ui");
-        try
-        {
-            var image = icon!;
-            image.ChangeImageSize(image, 1.5f);
-            Assert.Equal(IconPainter.NaturalSize / 1.5f, image.SizeDelta);
-        }
-        finally
-        {
-            engine.Shutdown();
-        }
+
+        var image = icon!;
+        image.ChangeImageSize(image, 1.5f);
+        Assert.Equal(IconPainter.NaturalSize / 1.5f, image.SizeDelta);
     }
 }

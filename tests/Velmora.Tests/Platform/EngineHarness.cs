@@ -1,29 +1,26 @@
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
 
 namespace Velmora.Tests.Platform;
 
-/// <summary>A fresh engine with scenes "One" and "Two" (built by the given actions), "One" loaded.</summary>
+/// <summary>A fresh headless engine, 50 frames a second, with scenes "One" and "Two" (built by the given actions), "One" loaded.</summary>
 internal sealed class EngineHarness : IDisposable
 {
     public EngineHarness(Action<GameScene>? buildOne = null, Action<GameScene>? buildTwo = null)
     {
-        Engine = new Engine();
+        Run = new HeadlessRun(new HeadlessSetup { FramesPerSecond = 50 });
         Engine.RegisterScene("One", buildOne ?? (static _ => { }));
         Engine.RegisterScene("Two", buildTwo ?? (static _ => { }));
         Engine.LoadScene("One");
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
 
-    public GameScene Scene => Engine.ActiveScene!;
+    public Engine Engine => Run.Engine;
 
-    public void Frames(int count, float dt = 0.02f)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(dt);
-        }
-    }
+    public GameScene Scene => Run.Scene;
 
-    public void Dispose() => Engine.Shutdown();
+    public void Frames(int count, float dt = 0.02f) => Run.Frames(count, dt);
+
+    public void Dispose() => Run.Dispose();
 }

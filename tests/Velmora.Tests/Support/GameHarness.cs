@@ -1,5 +1,4 @@
-using Velmora.Platform;
-using Velmora.Platform.Localization;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Storage;
@@ -8,79 +7,59 @@ using Velmora.Scene;
 namespace Velmora.Tests.Support;
 
 /// <summary>
-/// The real game headless: an engine with both scenes, an in-memory store, a fixed step and
-/// seeded random numbers. Disposing tears the scenes down so static events start clean.
+/// The real game headless (<see cref="HeadlessGame"/>): both scenes, an in-memory store, a fixed
+/// step, a fixed UTC clock and seeded random numbers. Disposing tears the scenes down and resets
+/// the globals, so the next test starts clean.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessRun.DefaultStep;
 
-    private readonly List<(LogLevel Level, string Message)> _log = [];
-    private readonly Action<LogLevel, string> _sink;
+    private readonly HeadlessGame _game;
 
     public GameHarness(MemoryPreferences? store = null, string deviceLanguage = "en", DateTime? utcNow = null)
     {
         Store = store ?? new MemoryPreferences();
-        Preferences.Current = Store;
-        Localization.DeviceLanguage = deviceLanguage;
-        var now = utcNow ?? new DateTime(2026, 12, 1, 12, 0, 0, DateTimeKind.Utc);
-        Clock.SetSource(() => now);
-        Log.ResetCounts();
-        _sink = (level, message) => _log.Add((level, message));
-        Log.AddSink(_sink);
-        Engine = new Engine();
-        GameBoot.Configure(Engine, new GameOptions { ContentDirectory = ContentDirectory, Seed = 7, Headless = true });
+        _game = new HeadlessGame(new HeadlessSetup
+        {
+            Store = Store,
+            DeviceLanguage = deviceLanguage,
+            UtcNow = utcNow ?? HeadlessSetup.DefaultUtcNow,
+            Seed = 7,
+        });
     }
 
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public Engine Engine { get; }
+    public HeadlessRun Run => _game.Run;
+
+    public Engine Engine => _game.Engine;
 
     public MemoryPreferences Store { get; }
 
-    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => _log;
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => Run.LogLines;
 
-    public GameScene Scene => Engine.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+    public GameScene Scene => Run.Scene;
 
-    public void LoadLoadingScene() => Engine.LoadScene(GameBoot.LoadingScene);
+    public void LoadLoadingScene() => _game.LoadLoadingScene();
 
-    public void LoadGameScene() => Engine.LoadScene(GameBoot.GameScene);
+    public void LoadGameScene() => _game.LoadGameScene();
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Frames(int count) => Run.Frames(count);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step));
+    public void Seconds(float seconds) => Run.Seconds(seconds);
 
     /// <summary>Steps until the condition holds; fails after the given number of frames.</summary>
     public void FramesUntil(Func<bool> condition, int maxFrames = 600)
     {
-        for (var i = 0; i < maxFrames; i++)
+        if (Run.Until(condition, maxFrames) is null)
         {
-            if (condition())
-            {
-                return;
-            }
-
-            Engine.Frame(Step);
+            Assert.Fail($"Condition not reached within {maxFrames} frames.");
         }
-
-        Assert.Fail($"Condition not reached within {maxFrames} frames.");
     }
 
     public T Find<T>()
-        where T : class => Scene.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Scene.Name}.");
+        where T : class => Run.Find<T>();
 
-    public void Dispose()
-    {
-        Engine.Shutdown();
-        Log.RemoveSink(_sink);
-
-        // Tests without the game read the store as it is, whatever ran before them.
-        Velmora.State.StoredLimits.Current = null;
-    }
+    public void Dispose() => _game.Dispose();
 }

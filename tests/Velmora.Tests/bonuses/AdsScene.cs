@@ -12,8 +12,6 @@ namespace Velmora.Tests.Bonuses;
 /// </summary>
 internal sealed class AdsScene : IDisposable
 {
-    private readonly IAdsService? _previous;
-
     /// <param name="build">Builds the rest of the scene; given the scene's own controller, if it has one.</param>
     /// <param name="ads">The advert service; a fresh recording one unless given.</param>
     /// <param name="tutorialCompleted">Whether the stored start tutorial is done.</param>
@@ -22,9 +20,7 @@ internal sealed class AdsScene : IDisposable
     public AdsScene(
         Action<GameScene, AdsController?>? build = null, RecordingAdsService? ads = null, bool tutorialCompleted = true, Action? beforeLoad = null, bool ownController = true)
     {
-        _previous = AdsService.Current;
         Ads = ads ?? new RecordingAdsService();
-        AdsService.Current = Ads;
         Hud = new HudScene(
             scene =>
             {
@@ -37,7 +33,8 @@ internal sealed class AdsScene : IDisposable
 
                 build?.Invoke(scene, ownController ? Controller : null);
             },
-            tutorialCompleted);
+            tutorialCompleted,
+            Ads);
     }
 
     public RecordingAdsService Ads { get; }
@@ -55,9 +52,5 @@ internal sealed class AdsScene : IDisposable
         Ads.Finish(earned);
     }
 
-    public void Dispose()
-    {
-        Hud.Dispose();
-        AdsService.Current = _previous;
-    }
+    public void Dispose() => Hud.Dispose();
 }

@@ -1,6 +1,7 @@
 using Velmora.Layout;
 using Velmora.Movement;
 using Velmora.Platform.Audio;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Storage;
@@ -14,17 +15,11 @@ namespace Velmora.Tests.Layout;
 /// </summary>
 internal sealed class RoomWorld : IDisposable
 {
-    private readonly IAudio _audio;
-
     public RoomWorld()
     {
         SaveCodecSetup.RegisterOnce();
-        Preferences.Current = new MemoryPreferences();
-        _audio = AudioService.Current;
-        AudioService.Current = Audio;
-        Engine = new Engine();
-        Engine.RegisterScene("Rooms", static _ => { });
-        Engine.LoadScene("Rooms");
+        Run = new HeadlessRun(new HeadlessSetup { Audio = Audio });
+        Run.Open("Rooms", static _ => { });
         Record = new RestorauntSaveData
         {
             Sectors = [],
@@ -33,9 +28,11 @@ internal sealed class RoomWorld : IDisposable
         Store();
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
 
-    public GameScene Scene => Engine.ActiveScene!;
+    public Engine Engine => Run.Engine;
+
+    public GameScene Scene => Run.Scene;
 
     public RestorauntSaveData Record { get; }
 
@@ -112,9 +109,7 @@ internal sealed class RoomWorld : IDisposable
 
     public void Dispose()
     {
-        Engine.Shutdown();
-        AudioService.Current = _audio;
+        Run.Dispose();
         Velmora.Layout.Room.IsStaffAtHome = static () => false;
-        Preferences.Current = new MemoryPreferences();
     }
 }

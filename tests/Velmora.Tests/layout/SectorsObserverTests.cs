@@ -49,7 +49,7 @@ public sealed class SectorsObserverTests : IDisposable
 
         // Roofs come off when the observer starts, before the first frame.
         Assert.Equal(4, Roofed(sectors).Length);
-        _world.Engine.Frame(1f / 60f);
+        _world.Run.Frame();
         Assert.Equal([SectorType.VipHall, SectorType.Parking], Roofed(sectors));
 
         SectorsObserver.RaiseSectorPurchased(SectorType.VipHall);
@@ -66,7 +66,7 @@ public sealed class SectorsObserverTests : IDisposable
     {
         var sectors = Sectors(SectorType.Terrace);
         Observer(sectors.Values);
-        _world.Engine.Frame(1f / 60f);
+        _world.Run.Frame();
 
         SectorsObserver.RaiseSectorPurchased(SectorType.Kitchen);
 

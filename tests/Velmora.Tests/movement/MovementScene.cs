@@ -1,6 +1,6 @@
 using System.Numerics;
 using Velmora.Movement;
-using Velmora.Platform;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Navigation;
 using Velmora.Platform.Scene;
 using Velmora.Ui;
@@ -13,13 +13,12 @@ namespace Velmora.Tests.Movement;
 /// </summary>
 internal sealed class MovementScene : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HeadlessRun.DefaultStep;
 
     public MovementScene(bool withTimeBars = true)
     {
-        GameRandom.Seed(7);
-        Engine = new Engine();
-        Engine.RegisterScene("T", s =>
+        Run = new HeadlessRun(new HeadlessSetup { Seed = 7 });
+        Run.Open("T", s =>
         {
             Finder = s.CreateObject("PathFinder").AddComponent<PathFinder>();
             var camera = s.CreateObject("Main Camera");
@@ -31,12 +30,13 @@ internal sealed class MovementScene : IDisposable
                 TimeBars = NPCTimeBarController.Create(s);
             }
         });
-        Engine.LoadScene("T");
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
 
-    public GameScene Scene => Engine.ActiveScene!;
+    public Engine Engine => Run.Engine;
+
+    public GameScene Scene => Run.Scene;
 
     public PathFinder Finder { get; private set; } = null!;
 
@@ -75,30 +75,14 @@ internal sealed class MovementScene : IDisposable
         return new TestBody(obj, mover, animator, npc);
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Dt);
-        }
-    }
+    public void Frames(int count) => Run.Frames(count);
 
     /// <summary>Runs frames until the condition holds (at most <paramref name="limit"/>); returns how many ran.</summary>
-    public int FramesUntil(Func<bool> condition, int limit = 6000)
-    {
-        var n = 0;
-        while (!condition() && n < limit)
-        {
-            Engine.Frame(Dt);
-            n++;
-        }
+    public int FramesUntil(Func<bool> condition, int limit = 6000) => Run.Until(condition, limit) ?? limit;
 
-        return n;
-    }
+    public void Seconds(float seconds) => Run.Seconds(seconds);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Dt));
-
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose() => Run.Dispose();
 }
 
 internal sealed record TestBody(SceneObject Obj, Mover Mover, Animator Animator, TestNPC Npc)

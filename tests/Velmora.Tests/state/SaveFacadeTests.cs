@@ -1,3 +1,4 @@
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Storage;
 using Velmora.State;
@@ -8,20 +9,17 @@ namespace Velmora.Tests.State;
 public sealed class SaveFacadeTests : IDisposable
 {
     private readonly MemoryPreferences _store = new();
+    private readonly HeadlessRun _run;
     private readonly Engine _engine;
 
     public SaveFacadeTests()
     {
-        Preferences.Current = _store;
-        _engine = new Engine();
+        _run = new HeadlessRun(new HeadlessSetup { Store = _store });
+        _engine = _run.Engine;
         _engine.RegisterScene("Game", static scene => scene.CreateObject("Room"));
     }
 
-    public void Dispose()
-    {
-        _engine.Shutdown();
-        Preferences.Current = new MemoryPreferences();
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void First_use_puts_each_facade_on_its_own_persistent_object()
@@ -46,7 +44,7 @@ public sealed class SaveFacadeTests : IDisposable
         var load = LoadData.Instance;
 
         _engine.LoadScene("Game");
-        _engine.Frame(1f / 60f);
+        _run.Frame();
 
         Assert.Same(save, SaveData.Instance);
         Assert.Same(load, LoadData.Instance);
@@ -77,7 +75,7 @@ public sealed class SaveFacadeTests : IDisposable
         _engine.LoadScene("Game");
         var spawner = _engine.ActiveScene!.CreateObject("Spawner").AddComponent<SpawnOnce>();
 
-        _engine.Frame(1f / 60f);
+        _run.Frame();
 
         Assert.NotNull(spawner.Made);
         Assert.True(spawner.Made!.IsDestroyed);

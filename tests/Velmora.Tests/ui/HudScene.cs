@@ -1,46 +1,39 @@
-using Velmora.Platform;
+using Velmora.Platform.Ads;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
-using Velmora.Platform.Storage;
-using Velmora.Platform.Ui;
 using Velmora.State;
 
 namespace Velmora.Tests.Ui;
 
 /// <summary>
-/// A tiny scene for interface pieces: an engine with one scene built by the test, an in-memory
-/// store (the start tutorial done unless told otherwise) and a 1280×720 screen.
+/// A tiny scene for interface pieces: a headless engine with one scene built by the test, an
+/// in-memory store (the start tutorial done unless told otherwise) and a 1280×720 screen.
 /// </summary>
 internal sealed class HudScene : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessRun.DefaultStep;
 
-    public HudScene(Action<GameScene> build, bool tutorialCompleted = true)
+    /// <param name="ads">The advert service of the run; the one plugged in stays unless given.</param>
+    public HudScene(Action<GameScene> build, bool tutorialCompleted = true, IAdsService? ads = null)
     {
-        Preferences.Current = new MemoryPreferences();
-        Screen.SetSize(1280, 720);
-        Engine = new Engine();
+        Run = new HeadlessRun(new HeadlessSetup { Ads = ads });
         SetTutorialCompleted(tutorialCompleted);
-        Engine.RegisterScene("T", build);
-        Engine.LoadScene("T");
+        Run.Open("T", build);
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
 
-    public GameScene Scene => Engine.ActiveScene!;
+    public Engine Engine => Run.Engine;
+
+    public GameScene Scene => Run.Scene;
 
     public static void SetTutorialCompleted(bool completed) =>
         SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = completed });
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Frames(int count) => Run.Frames(count);
 
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-3f));
+    public void Seconds(float seconds) => Run.Seconds(seconds);
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose() => Run.Dispose();
 }

@@ -1,34 +1,28 @@
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
-using Velmora.Platform.Ui;
 
 namespace Velmora.Tests.Util;
 
-/// <summary>An engine with one scene built by the test, stepped at 60 frames a second.</summary>
+/// <summary>A headless engine with one scene built by the test, stepped at 60 frames a second.</summary>
 internal sealed class EffectScene : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessRun.DefaultStep;
 
     public EffectScene(Action<GameScene> build)
     {
-        Screen.SetSize(1280, 720);
-        Engine = new Engine();
-        Engine.RegisterScene("T", build);
-        Engine.LoadScene("T");
+        Run = new HeadlessRun();
+        Run.Open("T", build);
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
 
-    public GameScene Scene => Engine.ActiveScene!;
+    public Engine Engine => Run.Engine;
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public GameScene Scene => Run.Scene;
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / Step - 1e-3f));
+    public void Frames(int count) => Run.Frames(count);
 
-    public void Dispose() => Engine.Shutdown();
+    public void Seconds(float seconds) => Run.Seconds(seconds);
+
+    public void Dispose() => Run.Dispose();
 }

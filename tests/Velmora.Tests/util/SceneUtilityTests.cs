@@ -157,12 +157,13 @@ public sealed class SceneUtilityTests
     [InlineData("gem", 90f, 60f, 0f, 90f, 60f)]
     public void An_icon_takes_its_natural_size_divided(string sprite, float width, float height, float divided, float expectedWidth, float expectedHeight)
     {
+        // A run starts with no sizes known; the host registers them as it loads its icons.
+        using var scene = new EffectScene(_ => { });
         if (width > 0f)
         {
             SpriteSizes.Register(sprite, new Vector2(width, height));
         }
 
-        using var scene = new EffectScene(_ => { });
         var image = scene.Scene.CreateObject("Icon").AddComponent<Image>();
         image.Sprite = sprite;
         image.SizeDelta = new Vector2(7f, 7f);

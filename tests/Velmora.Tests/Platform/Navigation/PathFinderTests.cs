@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Navigation;
 using Velmora.Platform.Scene;
 
@@ -7,20 +8,19 @@ namespace Velmora.Tests.Platform.Navigation;
 [Collection("Scene")]
 public sealed class PathFinderTests : IDisposable
 {
-    private readonly Engine _engine = new();
+    private readonly HeadlessRun _run = new();
     private PathFinder _finder = null!;
 
     public PathFinderTests()
     {
-        _engine.RegisterScene("T", s => _finder = s.CreateObject("PathFinder").AddComponent<PathFinder>());
-        _engine.LoadScene("T");
+        _run.Open("T", s => _finder = s.CreateObject("PathFinder").AddComponent<PathFinder>());
     }
 
-    public void Dispose() => _engine.Shutdown();
+    public void Dispose() => _run.Dispose();
 
     private static Vector3 P(float x, float z) => new(x, 0f, z);
 
-    private void Frame() => _engine.Frame(1f / 60f);
+    private void Frame() => _run.Frame();
 
     /// <summary>A straight chain of <paramref name="count"/> nodes one unit apart, joined forwards.</summary>
     private void Chain(int count)

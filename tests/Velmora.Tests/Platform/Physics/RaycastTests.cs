@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using PhysicsApi = Velmora.Platform.Physics.Physics;
@@ -11,16 +12,15 @@ public sealed class RaycastTests : IDisposable
     private const int Cars = 3;
     private const int Walls = 5;
 
-    private readonly Engine _engine = new();
+    private readonly HeadlessRun _run = new(new HeadlessSetup { FramesPerSecond = 50 });
     private GameScene _scene = null!;
 
     public RaycastTests()
     {
-        _engine.RegisterScene("T", s => _scene = s);
-        _engine.LoadScene("T");
+        _run.Open("T", s => _scene = s);
     }
 
-    public void Dispose() => _engine.Shutdown();
+    public void Dispose() => _run.Dispose();
 
     private BoxCollider Box(string name, Vector3 position, int layer, Vector3? size = null, bool trigger = false)
     {
@@ -131,7 +131,7 @@ public sealed class RaycastTests : IDisposable
         Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, Mask(Cars)));
 
         car.GameObject.Transform.Position = new Vector3(0, 0, 5);
-        _engine.Frame(0.02f);
+        _run.Frame();
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, Mask(Cars)));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 
@@ -7,25 +8,18 @@ namespace Velmora.Tests.Platform.Physics;
 [Collection("Scene")]
 public sealed class TriggerTests : IDisposable
 {
-    private readonly Engine _engine = new();
+    private readonly HeadlessRun _run = new(new HeadlessSetup { FramesPerSecond = 50 });
     private GameScene _scene = null!;
 
     public TriggerTests()
     {
-        _engine.RegisterScene("T", s => _scene = s);
-        _engine.LoadScene("T");
+        _run.Open("T", s => _scene = s);
     }
 
-    public void Dispose() => _engine.Shutdown();
+    public void Dispose() => _run.Dispose();
 
     /// <summary>One frame of exactly one physics step.</summary>
-    private void Step(int count = 1)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _engine.Frame(0.02f);
-        }
-    }
+    private void Step(int count = 1) => _run.Frames(count);
 
     private (SceneObject Obj, BoxCollider Box, TriggerLog Log) Box(string name, Vector3 position, bool trigger, Vector3? size = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Headless;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 
@@ -10,20 +11,19 @@ namespace Velmora.Tests.Platform.Ui;
 /// </summary>
 internal sealed class UiHarness : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = HeadlessRun.DefaultStep;
 
     public UiHarness()
     {
-        Screen.SetSize(1280, 720);
-        Engine = new Engine();
-        Engine.RegisterScene("Ui", _ => { });
-        Engine.LoadScene("Ui");
-        Canvas = Engine.ActiveScene!.CreateObject("Canvas").AddComponent<Canvas>();
+        Run = new HeadlessRun();
+        Canvas = Run.Open("Ui", static _ => { }).CreateObject("Canvas").AddComponent<Canvas>();
         Canvas.ReferenceWidth = 1280f;
         Canvas.ReferenceHeight = 720f;
     }
 
-    public Engine Engine { get; }
+    public HeadlessRun Run { get; }
+
+    public Engine Engine => Run.Engine;
 
     public Canvas Canvas { get; }
 
@@ -46,13 +46,7 @@ internal sealed class UiHarness : IDisposable
         Up(canvasPoint);
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Engine.Frame(Step);
-        }
-    }
+    public void Frames(int count) => Run.Frames(count);
 
     public T Add<T>(string name, Vector2 center, Vector2 size, SceneObject? parent = null)
         where T : Widget, new()
@@ -62,5 +56,5 @@ internal sealed class UiHarness : IDisposable
         return widget;
     }
 
-    public void Dispose() => Engine.Shutdown();
+    public void Dispose() => Run.Dispose();
 }
