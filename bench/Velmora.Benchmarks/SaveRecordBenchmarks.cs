@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Velmora.Bonuses;
+using Velmora.Content;
 using Velmora.Platform.Storage;
 using Velmora.State;
 
@@ -16,6 +18,8 @@ public class SaveRecordBenchmarks
     private MemoryPreferences _store = null!;
     private SavePC _save = null!;
     private LoadPC _load = null!;
+    private LoadPC _checkedLoad = null!;
+    private MemoryPreferences _playedStore = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -25,7 +29,24 @@ public class SaveRecordBenchmarks
         _store = new MemoryPreferences();
         Preferences.Current = _store;
         _save = new SavePC();
-        _load = new LoadPC();
+        _load = new LoadPC(limits: null);
+
+        // A record of the real layout, read as the game reads it: checked against the content.
+        var content = ContentLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        var played = new RestorauntSaveData
+        {
+            MoneyCount = 48_250,
+            Sectors = RestourantInitializator.BuildSectors(content.Restaurants[0]),
+            Staffs = _record.Staffs,
+            Time = new TimeData(14, 35),
+            OpenDays = 23,
+            Missions = _record.Missions,
+            FiredStaff = [StaffType.Cook],
+        };
+        played.Staffs![3].CountHired = 3;
+        _playedStore = new MemoryPreferences();
+        _playedStore.SetString("Restourant0", SaveCodec.ToText(SaveCodec.Encode(played)));
+        _checkedLoad = new LoadPC(new StoredLimits(content.Restaurants, content.Staff, content.Languages.Count, PremiumAdsUI.MaxTimeCount));
     }
 
     [Benchmark]
@@ -48,6 +69,14 @@ public class SaveRecordBenchmarks
         record.MoneyCount++;
         _save.Restaurant(record, 0);
         return record.MoneyCount;
+    }
+
+    /// <summary>What every reader of the game pays for a read: decoding plus the range checks.</summary>
+    [Benchmark]
+    public RestorauntSaveData? CheckedRead()
+    {
+        Preferences.Current = _playedStore;
+        return _checkedLoad.Restaurant(0);
     }
 
     /// <summary>Every sector and item, five kinds of staff, a block of missions mid-way.</summary>

@@ -44,8 +44,22 @@ internal static class Program
             return ExitCodes.Failure;
         }
 
+        // Taken before anything is written there: a second game must not touch the first one's files.
+        using var instance = InstanceLock.Acquire(folder);
+        if (instance.State == LockState.HeldElsewhere)
+        {
+            stderr.WriteLine($"velmora: the game is already running with the data folder {folder}; close it first, or start this one with another --data-dir.");
+            return ExitCodes.AlreadyRunning;
+        }
+
         using var log = FileLog.Open(folder, stderr);
         Log.Info($"Velmora {typeof(Program).Assembly.GetName().Version} starting in {folder} ({(options.Headless ? "headless" : "window")}).");
+        if (instance.State == LockState.Unavailable)
+        {
+            Log.Warning($"The data folder cannot be locked ({instance.Problem}); a second game started on it would not be kept off.");
+        }
+
+        using var signals = ShutdownSignals.Listen();
         JsonFilePreferences? store = null;
         var crash = new CrashReporter(folder, () => store);
         crash.Install();
@@ -55,8 +69,8 @@ internal static class Program
             Preferences.Current = store;
             Localization.DeviceLanguage = DeviceLanguage(CultureInfo.CurrentUICulture);
             return options.Headless
-                ? HeadlessRunner.Run(options, store, stdout, stderr)
-                : WindowRunner.Run(options, store, stderr);
+                ? HeadlessRunner.Run(options, store, signals, stdout, stderr)
+                : WindowRunner.Run(options, store, signals, stderr);
         }
         catch (CommandLineException e)
         {

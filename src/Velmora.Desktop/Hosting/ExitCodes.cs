@@ -13,4 +13,13 @@ internal static class ExitCodes
 
     /// <summary>A headless run on a store where consent was never given.</summary>
     public const int NoConsent = 3;
+
+    /// <summary>A window was asked for, but there is no display to open it on.</summary>
+    public const int NoDisplay = 4;
+
+    /// <summary>The display has no OpenGL 3.3, which the renderer needs.</summary>
+    public const int NoOpenGl = 5;
+
+    /// <summary>Another instance of the game is running with the same data folder.</summary>
+    public const int AlreadyRunning = 6;
 }

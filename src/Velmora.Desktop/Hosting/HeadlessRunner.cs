@@ -28,10 +28,11 @@ internal static class HeadlessRunner
     public const string ConsentMessage =
         "Consent has not been given; start the game in a window once to accept the privacy policy.";
 
-    public static int Run(CommandLineOptions options, JsonFilePreferences store, TextWriter stdout, TextWriter stderr)
+    public static int Run(CommandLineOptions options, JsonFilePreferences store, ShutdownSignals signals, TextWriter stdout, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(signals);
         ArgumentNullException.ThrowIfNull(stdout);
         ArgumentNullException.ThrowIfNull(stderr);
 
@@ -65,7 +66,7 @@ internal static class HeadlessRunner
 
         var watch = Stopwatch.StartNew();
         var lastTick = 0d;
-        for (var frame = 0L; frame < frames && !engine.QuitRequested; frame++)
+        for (var frame = 0L; frame < frames && !engine.QuitRequested && !signals.IsRequested; frame++)
         {
             clock.AdvanceFrame();
             queue.RunPending();
@@ -78,6 +79,11 @@ internal static class HeadlessRunner
         }
 
         var elapsed = watch.Elapsed;
+        if (signals.Requested is { } signal)
+        {
+            Log.Info($"Headless run stopped on {signal} after {clock.Frames} frames; saving as at the end of a run.");
+        }
+
         engine.SetPaused(true);
         store.Save();
         var summary = Summary();

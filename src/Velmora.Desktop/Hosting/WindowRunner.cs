@@ -23,11 +23,22 @@ internal static class WindowRunner
     /// <summary>Longest frame the game is told of; a stall (a dragged window) does not leap the simulation.</summary>
     public const float MaxFrameSeconds = 0.25f;
 
-    public static int Run(CommandLineOptions options, JsonFilePreferences store, TextWriter stderr)
+    public static int Run(CommandLineOptions options, JsonFilePreferences store, ShutdownSignals signals, TextWriter stderr)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(signals);
         ArgumentNullException.ThrowIfNull(stderr);
+
+        // The window library crashes the process without a display or OpenGL 3.3: ask first.
+        var display = DisplayProbe.Check();
+        if (!display.IsOk)
+        {
+            Log.Info($"No window: {display.Message}.");
+            stderr.WriteLine($"velmora: cannot open a window: {display.Message}.");
+            return display.ExitCode;
+        }
+
         Clock.SetSource(static () => DateTime.UtcNow);
         var seed = options.Seed ?? Random.Shared.Next();
         GameRandom.Seed(seed);
@@ -47,7 +58,18 @@ internal static class WindowRunner
         AdsService.Current = ads;
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
-        using var font = FontAtlas.Load(FontLocator.Find());
+        var engine = new Engine();
+        if (options.Demo)
+        {
+            DemoScene.Register(engine);
+        }
+        else
+        {
+            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
+        }
+
+        // The font is chosen for the letters of every language the game has, not just the current one.
+        using var font = FontAtlas.Load(FontLocator.Find(GameTexts()));
         IconPainter.RegisterSizes();
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
@@ -55,18 +77,13 @@ internal static class WindowRunner
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();
+        using var rawClicks = X11RawClicks.Open();
+        var hiddenClicks = new HiddenClickLedger();
 
-        var engine = new Engine();
-        if (options.Demo)
-        {
-            DemoScene.Register(engine);
-            engine.LoadScene(DemoScene.Name);
-        }
-        else
-        {
-            GameBoot.Configure(engine, new GameOptions { Seed = seed, Headless = false });
-            engine.LoadScene(0);
-        }
+        // The window's icon is a picture of one of the game's own models (the demo has them too).
+        ModelIconSources.Register();
+        WindowIcon.Apply(ui.Models);
+        engine.LoadScene(options.Demo ? DemoScene.Name : GameBoot.LoadingScene);
 
         Log.Info($"Window open, seed {seed}.");
         var screenshotOk = true;
@@ -79,7 +96,7 @@ internal static class WindowRunner
         stats.Start();
         while (true)
         {
-            var closeAsked = GameWindow.CloseRequested;
+            var closeAsked = GameWindow.CloseRequested || signals.IsRequested;
             var now = watch.Elapsed.TotalSeconds;
             var dt = (float)Math.Min(now - previous, MaxFrameSeconds);
             previous = now;
@@ -109,7 +126,7 @@ internal static class WindowRunner
             }
 
             queue.RunPending();
-            var raw = RawInput.Poll();
+            var raw = RawInput.Poll(rawClicks, hiddenClicks);
             if (raw.F11)
             {
                 GameWindow.ToggleFullScreen();
@@ -150,6 +167,10 @@ internal static class WindowRunner
         }
 
         stats.Report(scene.DrawCalls, scene.Instances);
+        if (signals.Requested is { } signal)
+        {
+            Log.Info($"Closing on {signal}, as the window's close button does.");
+        }
 
         // Going away is a pause to the game, which saves; then the store is written and the scenes torn down.
         engine.SetPaused(true);
@@ -164,5 +185,27 @@ internal static class WindowRunner
         }
 
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Every text the game can show: the texts of all its languages and their names.</summary>
+    private static IEnumerable<string> GameTexts()
+    {
+        if (GameBoot.Content is not { } content)
+        {
+            yield break;
+        }
+
+        foreach (var language in content.Languages)
+        {
+            yield return language.NativeName;
+        }
+
+        foreach (var table in content.Texts.Values)
+        {
+            foreach (var text in table.Values)
+            {
+                yield return text;
+            }
+        }
     }
 }

@@ -17,17 +17,38 @@ internal readonly record struct RawInput(
     bool Escape,
     bool F11)
 {
-    /// <summary>Reads the window's input (call once per frame, after the window polled its events).</summary>
-    public static RawInput Poll() => new(
-        Raylib.GetMousePosition(),
-        Raylib.IsMouseButtonPressed(MouseButton.Left),
-        Raylib.IsMouseButtonDown(MouseButton.Left),
-        Raylib.IsMouseButtonReleased(MouseButton.Left),
-        Raylib.GetMouseWheelMove(),
-        Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-        Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-        Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-        Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
-        Raylib.IsKeyPressed(KeyboardKey.Escape),
-        Raylib.IsKeyPressed(KeyboardKey.F11));
+    /// <summary>
+    /// Reads the window's input (call once per frame, after the window polled its events). With
+    /// <paramref name="rawClicks"/>, a click too quick for the window's button state (press and
+    /// release in one poll) still comes through, as a press and a release in the same frame.
+    /// </summary>
+    public static RawInput Poll(X11RawClicks? rawClicks = null, HiddenClickLedger? ledger = null)
+    {
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (rawClicks is not null && ledger is not null)
+        {
+            // A press counts only where the window would have had it: in front, under the pointer.
+            var eligible = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+            if (ledger.Frame(rawClicks.ReadPresses(), eligible, pressed, down, released))
+            {
+                pressed = true;
+                released = true;
+            }
+        }
+
+        return new RawInput(
+            Raylib.GetMousePosition(),
+            pressed,
+            down,
+            released,
+            Raylib.GetMouseWheelMove(),
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
+            Raylib.IsKeyPressed(KeyboardKey.Escape),
+            Raylib.IsKeyPressed(KeyboardKey.F11));
+    }
 }

@@ -6,9 +6,9 @@ using Velmora.Platform.Logging;
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Regular and bold glyphs of a system TrueType font, and a white patch for shapes, in one
-/// texture: the whole interface then draws from a single texture and raylib batches it into
-/// very few draw calls. Without a usable font the built-in one (no Cyrillic) stands in.
+/// Regular and bold glyphs of a TrueType font (the system's or the game's own), and a white
+/// patch for shapes, in one texture: the whole interface then draws from a single texture and
+/// raylib batches it into very few draw calls. Without a usable font the built-in one (no Cyrillic) stands in.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
@@ -84,7 +84,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             }
         }
 
-        Log.Warning("No TrueType font with Cyrillic letters was found (install fonts-dejavu-core); using the built-in font, which shows Latin letters only.");
+        Log.Warning("No TrueType font could be read, not even the game's own (its fonts folder is missing or damaged; reinstall the game, or install fonts-dejavu-core); using the built-in font, which shows Latin letters only.");
         return BuiltIn();
     }
 

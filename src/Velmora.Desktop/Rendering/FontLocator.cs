@@ -1,15 +1,24 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using System.Text;
+using Velmora.Platform.Logging;
 
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Finds a system font with Latin and Cyrillic letters: what fontconfig names for DejaVu Sans
-/// first, then the folders where the usual systems keep it (or a font like it).
+/// Chooses the font the interface is drawn with. The system's DejaVu Sans (what fontconfig
+/// names for it) comes first, but only if it has every letter the game's texts use; else the
+/// copy of DejaVu Sans shipped in the game's <c>fonts</c> folder; else the first font in the
+/// usual system folders that has them. Only when none has them all is the first font found at
+/// all taken (with a warning), and the built-in font is the last resort.
 /// </summary>
 internal static class FontLocator
 {
     public const string Family = "DejaVu Sans";
+
+    public const string ShippedFolder = "fonts";
+    public const string ShippedRegular = "DejaVuSans.ttf";
+    public const string ShippedBold = "DejaVuSans-Bold.ttf";
 
     public static readonly IReadOnlyList<string> RegularCandidates =
     [
@@ -45,37 +54,78 @@ internal static class FontLocator
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
-    public static FontFiles Find() => Find(FontConfigMatch, File.Exists);
+    /// <summary>The folder of the fonts that come with the game.</summary>
+    public static string ShippedFonts => Path.Combine(AppContext.BaseDirectory, ShippedFolder);
+
+    /// <summary>The font for <paramref name="texts"/>: every drawable character in them must be covered.</summary>
+    public static FontFiles Find(IEnumerable<string> texts)
+    {
+        var required = Required(texts);
+        return Find(FontConfigMatch, File.Exists, path => FontCoverage.Covers(path, required), ShippedFonts);
+    }
 
     /// <summary>
-    /// <paramref name="fontconfig"/> answers a pattern with a file (or null); bold falls back to
-    /// the regular file when there is no bold one.
+    /// <paramref name="fontconfig"/> answers a pattern with a file (or null); <paramref name="covers"/>
+    /// tells whether a file has every letter needed; the bold face comes from the same place as
+    /// the regular one, or is the regular one when there is no bold face that covers.
     /// </summary>
-    public static FontFiles Find(Func<string, string?> fontconfig, Func<string, bool> exists)
+    public static FontFiles Find(Func<string, string?> fontconfig, Func<string, bool> exists, Func<string, bool> covers, string shippedFolder)
     {
         ArgumentNullException.ThrowIfNull(fontconfig);
         ArgumentNullException.ThrowIfNull(exists);
-        var regular = Pick(fontconfig(Family), RegularCandidates, exists);
-        var bold = Pick(fontconfig(Family + ":bold"), BoldCandidates, exists) ?? regular;
-        return new FontFiles(regular, bold);
-    }
-
-    private static string? Pick(string? matched, IReadOnlyList<string> candidates, Func<string, bool> exists)
-    {
-        if (IsUsable(matched) && exists(matched!))
+        ArgumentNullException.ThrowIfNull(covers);
+        ArgumentNullException.ThrowIfNull(shippedFolder);
+        var places = new List<(string? Regular, string? Bold)>
         {
-            return matched;
+            (fontconfig(Family), fontconfig(Family + ":bold")),
+            (Path.Combine(shippedFolder, ShippedRegular), Path.Combine(shippedFolder, ShippedBold)),
+        };
+        for (var i = 0; i < RegularCandidates.Count; i++)
+        {
+            places.Add((RegularCandidates[i], i < BoldCandidates.Count ? BoldCandidates[i] : null));
         }
 
-        foreach (var path in candidates)
+        bool Found(string? path) => IsUsable(path) && exists(path!);
+
+        foreach (var (regular, bold) in places)
         {
-            if (exists(path))
+            if (Found(regular) && covers(regular!))
             {
-                return path;
+                return new FontFiles(regular, Found(bold) && covers(bold!) ? bold : regular);
             }
         }
 
-        return null;
+        foreach (var (regular, bold) in places)
+        {
+            if (Found(regular))
+            {
+                Log.Warning($"No font has every letter of the game's texts; '{regular}' is used, and letters it lacks show as '?'.");
+                return new FontFiles(regular, Found(bold) ? bold : regular);
+            }
+        }
+
+        return new FontFiles(null, null);
+    }
+
+    /// <summary>The characters of <paramref name="texts"/> that the interface's font atlas draws (spaces and marks aside).</summary>
+    public static IReadOnlyCollection<int> Required(IEnumerable<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        var drawable = new HashSet<int>(FontAtlas.Codepoints());
+        var needed = new HashSet<int>();
+        foreach (var text in texts)
+        {
+            foreach (var rune in text.EnumerateRunes())
+            {
+                var c = rune.Value;
+                if (drawable.Contains(c) && !Rune.IsWhiteSpace(rune))
+                {
+                    needed.Add(c);
+                }
+            }
+        }
+
+        return needed;
     }
 
     // stb_truetype reads plain TrueType and OpenType outlines; collections and bitmaps it cannot.

@@ -93,11 +93,32 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
         }
     }
 
-    private Picture? Render(ModelIcons.Stage stage)
+    /// <summary>
+    /// The picture of the named model icon taken at once, as its levels (128 pixels and every
+    /// smaller one, each colour times coverage, top row first), for use outside the interface
+    /// (the window's icon); null when it cannot be drawn.
+    /// </summary>
+    public byte[]? Snapshot(string name)
+    {
+        using var stage = ModelIcons.Build(name);
+        if (stage is null || !DrawStage(stage))
+        {
+            return null;
+        }
+
+        var chain = new byte[ModelIconMips.ChainBytes(PictureSize)];
+        return ReadBack(stage.View, chain) ? chain : null;
+    }
+
+    private Picture? Render(ModelIcons.Stage stage) =>
+        DrawStage(stage) && ReadBack(stage.View, _chain) ? Keep() : null;
+
+    /// <summary>Draws the model into the off-screen target; false when there is nothing to draw or no way to draw it.</summary>
+    private bool DrawStage(ModelIcons.Stage stage)
     {
         if (!Prepare())
         {
-            return null;
+            return false;
         }
 
         _shapes.Clear();
@@ -105,7 +126,7 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
         if (_shapes.Count == 0)
         {
             Log.Warning($"The model icon '{stage.Name}' has no shape to show; it is left out.");
-            return null;
+            return false;
         }
 
         var shot = ModelIconFraming.Frame(_shapes, stage.View);
@@ -160,17 +181,17 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
 
         Empty();
         _shapes.Clear();
-        return Keep(stage.View);
+        return true;
     }
 
-    /// <summary>Reads the drawn picture back and makes the icon's texture from it.</summary>
-    private Picture? Keep(ModelIcons.IconView view)
+    /// <summary>Reads the drawn picture back into <paramref name="chain"/>, shrunk to the texture's levels.</summary>
+    private bool ReadBack(ModelIcons.IconView view, byte[] chain)
     {
         var pixels = (byte*)Rlgl.ReadTexturePixels(_target.Texture.Id, RenderSize, RenderSize, PixelFormat.UncompressedR8G8B8A8);
         if (pixels is null)
         {
             Unavailable("its pictures cannot be read back");
-            return null;
+            return false;
         }
 
         try
@@ -182,13 +203,19 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
                 ModelIconMips.FadeBottom(picture, RenderSize, PortraitFade);
             }
 
-            ModelIconMips.Build(picture, RenderSize, _chain);
+            ModelIconMips.Build(picture, RenderSize, chain);
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
 
+        return true;
+    }
+
+    /// <summary>Makes the icon's texture from the levels read back.</summary>
+    private Picture? Keep()
+    {
         var levels = ModelIconMips.Levels(PictureSize);
         uint id;
         fixed (byte* chain = _chain)

@@ -30,6 +30,9 @@ internal sealed class UiRenderer
         GameWindow.ReleaseOnClose(_models);
     }
 
+    /// <summary>The pictures of the game's models, drawn where the interface shows a model icon.</summary>
+    public ModelIconRenderer Models => _models;
+
     public void Draw()
     {
         // Before any scissor: a new icon's picture is drawn off screen, and shows from now on.

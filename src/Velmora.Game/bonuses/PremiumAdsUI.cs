@@ -20,7 +20,10 @@ public sealed class PremiumAdsUI : Window
 
     // What one advert adds, and the most that can be held.
     private readonly TimeSpan _addTimeCount = new(0, 10, 5);
-    private readonly TimeSpan _maxTimeCount = TimeSpan.FromHours(2);
+    /// <summary>The longest boost; a stored time above it reads as it.</summary>
+    public static readonly TimeSpan MaxTimeCount = TimeSpan.FromHours(2);
+
+    private readonly TimeSpan _maxTimeCount = MaxTimeCount;
     private Slider? _timeSlider;
     private Text? _timerT;
     private Text? _buttonTimerT;
@@ -105,13 +108,8 @@ public sealed class PremiumAdsUI : Window
 
     protected override void Awake()
     {
+        // The stored time is brought within 0..MaxTimeCount as it is read.
         _currentTime = LoadData.Instance.PremiumAdsTime();
-        if (_currentTime > _maxTimeCount)
-        {
-            Log.Warning($"The stored boost time {_currentTime} is above the cap; {_maxTimeCount} is kept.");
-            _currentTime = _maxTimeCount;
-            SaveData.Instance.PremiumAdsTime(_currentTime);
-        }
 
         _minutesLoc = Localization.Get(MinutesLocKey);
         _hoursLoc = Localization.Get(HourLocKey);
@@ -164,7 +162,13 @@ public sealed class PremiumAdsUI : Window
             return;
         }
 
+        // The last frame of a boost stops at zero: a time below it is never stored.
         _currentTime -= TimeSpan.FromMilliseconds((long)(deltaTime * 1000f));
+        if (_currentTime < TimeSpan.Zero)
+        {
+            _currentTime = TimeSpan.Zero;
+        }
+
         SaveData.Instance.PremiumAdsTime(_currentTime);
         if (_isWindowOpen)
         {

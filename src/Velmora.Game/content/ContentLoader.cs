@@ -87,11 +87,7 @@ public static class ContentLoader
                 throw new ContentException(name, $"{at}.interior", $"{entry.Type} is made at {entry.Type.Station()}, not {entry.Interior}");
             }
 
-            if (entry.Cost <= 0)
-            {
-                throw new ContentException(name, $"{at}.cost", "must be above 0");
-            }
-
+            ContentLimits.Check(name, $"{at}.cost", entry.Cost, 1, ContentLimits.MaxSmallPrice);
             var type = entry.Type;
             foods.Add(new FoodInMenu(type, entry.Interior, entry.Cost, parent => FoodModels.Build(parent, type)));
         }
@@ -136,6 +132,11 @@ public static class ContentLoader
             if (entry.Persents.Count < levels)
             {
                 throw new ContentException(name, $"{at}.persents", $"needs one probability for each of the {levels} levels of {entry.Type}");
+            }
+
+            if (entry.Persents.Count > ContentLimits.MaxLevels)
+            {
+                throw new ContentException(name, $"{at}.persents", $"lists {entry.Persents.Count} levels, at most {ContentLimits.MaxLevels}");
             }
 
             for (var k = 0; k < entry.Persents.Count; k++)
@@ -184,15 +185,9 @@ public static class ContentLoader
                 throw new ContentException(name, $"{at}.type", $"{e.Type} is given twice");
             }
 
-            if (e.Cost < 0 || e.Rate < 0)
-            {
-                throw new ContentException(name, e.Cost < 0 ? $"{at}.cost" : $"{at}.rate", "cannot be negative");
-            }
-
-            if (e.MaxCount <= 0)
-            {
-                throw new ContentException(name, $"{at}.maxCount", "must be at least 1");
-            }
+            ContentLimits.Check(name, $"{at}.cost", e.Cost, 0, ContentLimits.MaxMoneyPrice);
+            ContentLimits.Check(name, $"{at}.rate", e.Rate, 0, ContentLimits.MaxSmallPrice);
+            ContentLimits.Check(name, $"{at}.maxCount", e.MaxCount, 1, ContentLimits.MaxStaffOfKind);
 
             if (e.Sector is SectorType.Parking || !Enum.IsDefined(e.Sector))
             {
@@ -221,18 +216,18 @@ public static class ContentLoader
         return result;
     }
 
-    /// <summary>The timings of guests and staff: every time above 0 (a pause may be 0), percentages 0..100.</summary>
+    /// <summary>
+    /// The timings of guests and staff: every time above 0 (a pause may be 0) and at most an hour,
+    /// every speed above 0, percentages 0..100 with one to ten levels.
+    /// </summary>
     public static ServiceBalance LoadBalance(string path)
     {
         var file = Read<BalanceFile>(path);
         var name = Path.GetFileName(path);
-        void Time(string at, float value, bool zeroAllowed = false)
-        {
-            if (!float.IsFinite(value) || value < 0f || (!zeroAllowed && value == 0f))
-            {
-                throw new ContentException(name, at, zeroAllowed ? "cannot be negative" : "must be above 0");
-            }
-        }
+        void Time(string at, float value, bool zeroAllowed = false) =>
+            ContentLimits.Check(name, at, value, 0f, ContentLimits.MaxSeconds, aboveMin: !zeroAllowed);
+
+        void Speed(string at, float value) => ContentLimits.Check(name, at, value, 0f, ContentLimits.MaxSpeed, aboveMin: true);
 
         int[] Percents(string at, List<int> values)
         {
@@ -241,12 +236,14 @@ public static class ContentLoader
                 throw new ContentException(name, at, "needs at least one percentage");
             }
 
+            if (values.Count > ContentLimits.MaxLevels)
+            {
+                throw new ContentException(name, at, $"lists {values.Count} levels, at most {ContentLimits.MaxLevels}");
+            }
+
             for (var i = 0; i < values.Count; i++)
             {
-                if (values[i] is < 0 or > 100)
-                {
-                    throw new ContentException(name, $"{at}[{i}]", "must lie in 0..100");
-                }
+                ContentLimits.Check(name, $"{at}[{i}]", values[i], 0, 100);
             }
 
             return [.. values];
@@ -256,24 +253,24 @@ public static class ContentLoader
         Time("guests.waitOnLobbyQueueTime", g.WaitOnLobbyQueueTime);
         Time("guests.waitOnTable", g.WaitOnTable);
         Time("guests.eatTime", g.EatTime);
-        Time("guests.walkSpeed", g.WalkSpeed);
-        Time("administrators.speed", file.Administrators.Speed);
+        Speed("guests.walkSpeed", g.WalkSpeed);
+        Speed("administrators.speed", file.Administrators.Speed);
         Time("guests.afterEatWaitTime", g.AfterEatWaitTime, zeroAllowed: true);
         var w = file.Waiters;
-        Time("waiters.speed", w.Speed);
+        Speed("waiters.speed", w.Speed);
         Time("waiters.getOrderTime", w.GetOrderTime);
         Time("waiters.clearTableTime", w.ClearTableTime);
         Time("waiters.timeToRotate", w.TimeToRotate, zeroAllowed: true);
         Time("waiters.defaultRotateTime", w.DefaultRotateTime, zeroAllowed: true);
         var c = file.Cooks;
-        Time("cooks.speed", c.Speed);
+        Speed("cooks.speed", c.Speed);
         Time("cooks.timeToRotate", c.TimeToRotate, zeroAllowed: true);
         Time("cooks.onTableTime", c.OnTableTime);
         Time("cooks.onFridgeTime", c.OnFridgeTime);
         Time("cooks.onOvenTime", c.OnOvenTime);
         Time("cooks.onCoffeeTime", c.OnCoffeeTime);
         var d = file.Dishwashers;
-        Time("dishwashers.speed", d.Speed);
+        Speed("dishwashers.speed", d.Speed);
         Time("dishwashers.washTime", d.WashTime);
         Time("dishwashers.timeToRotate", d.TimeToRotate, zeroAllowed: true);
 
@@ -328,20 +325,14 @@ public static class ContentLoader
         var walking = file.Walking;
 
         // Each passer-by of an hour needs a minute of its own other than 0.
-        if (walking.SpawnFakePerHour is < 0 or >= FakeSpawner.MinutesInHour)
-        {
-            throw new ContentException(name, "walking.spawnFakePerHour", $"must lie in 0..{FakeSpawner.MinutesInHour - 1}");
-        }
-
-        if (walking.MinTimeBetweenTwoSpawns < 0)
-        {
-            throw new ContentException(name, "walking.minTimeBetweenTwoSpawns", "cannot be negative");
-        }
-
+        ContentLimits.Check(name, "walking.spawnFakePerHour", walking.SpawnFakePerHour, 0, FakeSpawner.MinutesInHour - 1);
+        ContentLimits.Check(name, "walking.minTimeBetweenTwoSpawns", walking.MinTimeBetweenTwoSpawns, 0, ContentLimits.MaxSpawnPause - 1);
         if (walking.MaxTimeBetweenTwoSpawns <= walking.MinTimeBetweenTwoSpawns)
         {
             throw new ContentException(name, "walking.maxTimeBetweenTwoSpawns", "must be above minTimeBetweenTwoSpawns (it is never reached)");
         }
+
+        ContentLimits.Check(name, "walking.maxTimeBetweenTwoSpawns", walking.MaxTimeBetweenTwoSpawns, 1, ContentLimits.MaxSpawnPause);
 
         CheckBounds(name, "guestSpawner.persents", file.GuestSpawner.Persents, 3);
         CheckBounds(name, "guestSpawner.persentsForTwo", file.GuestSpawner.PersentsForTwo, 2);
@@ -416,16 +407,11 @@ public static class ContentLoader
             throw new ContentException(file, $"{at}.id", $"is {entry.Id} but the restaurant stands at position {index}");
         }
 
-        if (entry.AddForUpgradeStarCount <= 0f)
-        {
-            throw new ContentException(file, $"{at}.addForUpgradeStarCount", "must be above 0");
-        }
-
+        ContentLimits.Check(file, $"{at}.addForUpgradeStarCount", entry.AddForUpgradeStarCount, 0f, ContentLimits.MaxStarsPerLevel, aboveMin: true);
         var wb = entry.WelcomeBack;
-        if (wb.OneClientCycleTime <= 0f || wb.ParkingLoad is < 0f or > 1f || wb.RestaurantLoad is < 0f or > 1f)
-        {
-            throw new ContentException(file, $"{at}.welcomeBack", "loads must lie in 0..1 and the cycle time above 0");
-        }
+        ContentLimits.Check(file, $"{at}.welcomeBack.parkingLoad", wb.ParkingLoad, 0f, 1f);
+        ContentLimits.Check(file, $"{at}.welcomeBack.restaurantLoad", wb.RestaurantLoad, 0f, 1f);
+        ContentLimits.Check(file, $"{at}.welcomeBack.oneClientCycleTime", wb.OneClientCycleTime, 0f, ContentLimits.MaxSeconds, aboveMin: true);
 
         var seen = new HashSet<SectorType>();
         var seenItems = new HashSet<InteriorType>();
@@ -445,6 +431,7 @@ public static class ContentLoader
             }
 
             var items = new List<Interior>();
+            var copies = 0;
             for (var i = 0; i < sector.Items.Count; i++)
             {
                 var item = sector.Items[i];
@@ -454,19 +441,23 @@ public static class ContentLoader
                     throw new ContentException(file, $"{iat}.type", $"{item.Type} belongs to {SectorOf(item.Type)}, not {sector.Type}");
                 }
 
-                if (item.Count < 1)
+                // Checked before the copies are made: a count in the billions would stall the start.
+                ContentLimits.Check(file, $"{iat}.count", item.Count, 1, ContentLimits.MaxItemCopies);
+                copies += item.Count;
+                if (copies > ContentLimits.MaxItemsInSector)
                 {
-                    throw new ContentException(file, $"{iat}.count", "must be at least 1");
+                    throw new ContentException(file, $"{iat}.count", $"brings the sector to {copies} items, at most {ContentLimits.MaxItemsInSector}");
                 }
 
-                if (item.OpenOnStart < 0 || item.OpenOnStart > item.Count)
-                {
-                    throw new ContentException(file, $"{iat}.openOnStart", $"must lie in 0..{item.Count}");
-                }
-
+                ContentLimits.Check(file, $"{iat}.openOnStart", item.OpenOnStart, 0, item.Count);
                 if (item.Cost.Count == 0)
                 {
                     throw new ContentException(file, $"{iat}.cost", "needs at least the purchase price");
+                }
+
+                if (item.Cost.Count > ContentLimits.MaxLevels)
+                {
+                    throw new ContentException(file, $"{iat}.cost", $"lists {item.Cost.Count} levels, at most {ContentLimits.MaxLevels}");
                 }
 
                 var costs = new List<Currency>();
@@ -474,6 +465,8 @@ public static class ContentLoader
                 {
                     costs.Add(ParseCurrency(file, $"{iat}.cost[{k}]", item.Cost[k]));
                 }
+
+                ContentLimits.Check(file, $"{iat}.zoom", item.Zoom, ContentLimits.MinItemZoom, ContentLimits.MaxItemZoom);
 
                 var parkingIncome = new Currency(CurrencyType.Money, 0);
                 if (item.ParkingIncome is not null)
@@ -483,7 +476,7 @@ public static class ContentLoader
                         throw new ContentException(file, $"{iat}.parkingIncome", "only parking places earn parking income");
                     }
 
-                    parkingIncome = ParseCurrency(file, $"{iat}.parkingIncome", item.ParkingIncome);
+                    parkingIncome = ParseCurrency(file, $"{iat}.parkingIncome", item.ParkingIncome, ContentLimits.MaxSmallPrice);
                 }
                 else if (item.Type == InteriorType.ParkingPlace)
                 {
@@ -633,15 +626,8 @@ public static class ContentLoader
                 throw new ContentException(name, $"{at}.type", $"{entry.Type} is owned from the start; it needs no offer");
             }
 
-            if (entry.Cost <= 0)
-            {
-                throw new ContentException(name, $"{at}.cost", "must be above 0");
-            }
-
-            if (entry.PlacesCount < 0)
-            {
-                throw new ContentException(name, $"{at}.placesCount", "cannot be negative");
-            }
+            ContentLimits.Check(name, $"{at}.cost", entry.Cost, 1, ContentLimits.MaxMoneyPrice);
+            ContentLimits.Check(name, $"{at}.placesCount", entry.PlacesCount, 0, ContentLimits.MaxPlaces);
 
             var key = SnakeCase(entry.Type.ToString());
             var offer = new SectorUIData
@@ -674,7 +660,7 @@ public static class ContentLoader
         return offers;
     }
 
-    private static Currency ParseCurrency(string file, string at, Dictionary<string, int> entry)
+    private static Currency ParseCurrency(string file, string at, Dictionary<string, int> entry, int maxMoney = ContentLimits.MaxMoneyPrice)
     {
         if (entry.Count != 1)
         {
@@ -683,15 +669,10 @@ public static class ContentLoader
 
         foreach (var (kind, count) in entry)
         {
-            if (count < 0)
-            {
-                throw new ContentException(file, at, "a price cannot be negative");
-            }
-
             return kind switch
             {
-                "money" => new Currency(CurrencyType.Money, count),
-                "gems" => new Currency(CurrencyType.Gem, count),
+                "money" => new Currency(CurrencyType.Money, ContentLimits.Check(file, $"{at}.money", count, 0, maxMoney)),
+                "gems" => new Currency(CurrencyType.Gem, ContentLimits.Check(file, $"{at}.gems", count, 0, ContentLimits.MaxGemPrice)),
                 _ => throw new ContentException(file, at, $"unknown currency '{kind}'"),
             };
         }
@@ -717,6 +698,17 @@ public static class ContentLoader
             if (string.IsNullOrWhiteSpace(e.Code) || string.IsNullOrWhiteSpace(e.Name))
             {
                 throw new ContentException(LanguagesFileName, $"[{i}]", "needs a code and a name");
+            }
+
+            // The code names the texts' files, so it stays a short plain word inside the folder.
+            if (e.Code.Length > ContentLimits.MaxLanguageCodeLength || !IsPlainCode(e.Code))
+            {
+                throw new ContentException(LanguagesFileName, $"[{i}].code", $"'{e.Code}' must be up to {ContentLimits.MaxLanguageCodeLength} letters, digits or '-'");
+            }
+
+            if (languages.Exists(l => l.Code == e.Code))
+            {
+                throw new ContentException(LanguagesFileName, $"[{i}].code", $"'{e.Code}' is listed twice");
             }
 
             languages.Add(new Language(e.Code, e.Name));
@@ -790,6 +782,19 @@ public static class ContentLoader
         {
             throw new ContentException(name, string.IsNullOrEmpty(e.Path) ? "(root)" : e.Path, e.Message);
         }
+    }
+
+    private static bool IsPlainCode(string code)
+    {
+        foreach (var c in code)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static string SnakeCase(string name)

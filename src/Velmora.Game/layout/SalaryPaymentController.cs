@@ -5,14 +5,17 @@ using Velmora.Platform.Scene;
 using Velmora.Service;
 using Velmora.State;
 using Velmora.Ui;
+using Velmora.Util;
 
 namespace Velmora.Layout;
 
 /// <summary>
 /// Pays the staff every evening at 21:00. When the money does not cover everyone, the members
 /// it cannot pay are put on a dismissal list, stored with the restaurant, and they leave the
-/// next morning when the staff come to work. At 20:00 it warns when the coming payment is more
-/// than the money; at 8:00 it says whether anyone was put on the list.
+/// next morning when the staff come to work (or, if the staff never went home, when the clock
+/// reaches the working day). At 20:00 it warns when the coming payment is more than the money;
+/// at 8:00 it says whether anyone left, and only members who left can be taken back. Whether
+/// the list was applied is stored under its own key (<see cref="FiredStaffState"/>).
 /// </summary>
 public sealed class SalaryPaymentController : Component
 {
@@ -24,6 +27,8 @@ public sealed class SalaryPaymentController : Component
 
     private readonly List<StaffType> _staffNeedFire = [];
     private readonly Action<int> _onChangeHour;
+    private readonly Action<FakeTime> _onChangeTime;
+    private readonly Action<StaffType> _onStaffChange;
     private readonly Action _fireStaffs;
     private StaffData[] _staffsData = [];
     private int _restaurantId;
@@ -33,10 +38,13 @@ public sealed class SalaryPaymentController : Component
     // staff also "come to work" at every start of the scene in the day, which must not dismiss
     // the same members again (nor ones hired since).
     private bool _isListApplied;
+    private bool _isApplying;
 
     public SalaryPaymentController()
     {
         _onChangeHour = OnChangeHour;
+        _onChangeTime = OnChangeTime;
+        _onStaffChange = OnStaffChange;
         _fireStaffs = OnStaffComeToWork;
     }
 
@@ -78,29 +86,71 @@ public sealed class SalaryPaymentController : Component
     /// <summary>What all hired staff are paid a day.</summary>
     public int GetSalary() => CalculateSalary(Record(), _staffsData);
 
-    /// <summary>Dismisses every member on the list. The list stays: the next payment replaces it.</summary>
+    /// <summary>
+    /// Dismisses every member on the list, once: a list already applied is not applied again
+    /// (the offline income may ask on a day whose morning already came). The list stays: the
+    /// next payment replaces it.
+    /// </summary>
     public void FireStaffs()
     {
         EnsureLoaded();
-        foreach (var type in _staffNeedFire.ToArray())
+        if (_isListApplied)
         {
-            StaffUtility.Fire(type);
+            return;
+        }
+
+        _isApplying = true;
+        try
+        {
+            foreach (var type in _staffNeedFire.ToArray())
+            {
+                StaffUtility.Fire(type);
+            }
+        }
+        finally
+        {
+            _isApplying = false;
         }
 
         _isListApplied = true;
+        StoreState();
     }
 
     /// <summary>Whether today's list has been applied already (the staff came to work since it was made).</summary>
-    public bool IsListApplied => _isListApplied;
+    public bool IsListApplied
+    {
+        get
+        {
+            EnsureLoaded();
+            return _isListApplied;
+        }
+    }
 
-    /// <summary>Hires every listed member back, for nothing, and empties the list.</summary>
-    public void ReturnAllStaffs()
+    /// <summary>Members have left over unpaid salaries and may be taken back.</summary>
+    public bool CanReturnStaff => IsListApplied && _staffNeedFire.Count > 0;
+
+    /// <summary>
+    /// Hires every member who left back, for nothing, and empties the list; false, changing
+    /// nothing, while the listed members have not left yet.
+    /// </summary>
+    public bool ReturnAllStaffs()
     {
         EnsureLoaded();
+        if (!_isListApplied)
+        {
+            if (_staffNeedFire.Count > 0)
+            {
+                Log.Warning("Staff cannot be taken back before they have left: the dismissal list is not applied yet.");
+            }
+
+            return false;
+        }
+
         foreach (var type in _staffNeedFire.ToArray())
         {
-            // Places filled by new hires since the dismissal are not given twice.
-            if (Find(_staffsData, type) is { } data && StaffUtility.GetHireCount(type) >= data.MaxCount)
+            // Places filled by new hires since the dismissal are not given twice: the member
+            // comes back only where the limit and the stations allow one more.
+            if (Find(_staffsData, type) is { } data && !StaffHiring.CanHireApartFromMoney(data, Record()))
             {
                 continue;
             }
@@ -110,6 +160,8 @@ public sealed class SalaryPaymentController : Component
 
         _staffNeedFire.Clear();
         StoreFiredStaff();
+        StoreState();
+        return true;
     }
 
     /// <summary>The sum of hired count × rate over the kinds that have data.</summary>
@@ -121,7 +173,7 @@ public sealed class SalaryPaymentController : Component
         {
             if (staff is not null && Find(staffsData, staff.Type) is { } data)
             {
-                salary += data.CalculateExpenses(staff.CountHired);
+                salary = MathHelp.SaturatingAdd(salary, data.CalculateExpenses(staff.CountHired));
             }
         }
 
@@ -137,7 +189,9 @@ public sealed class SalaryPaymentController : Component
     {
         ArgumentNullException.ThrowIfNull(staffsData);
         ArgumentNullException.ThrowIfNull(into);
-        var sum = 0;
+
+        // Wide enough for any count × rate, so the running sum never wraps below the money.
+        var sum = 0L;
         foreach (var staff in record?.Staffs ?? [])
         {
             if (staff is null || Find(staffsData, staff.Type) is not { } data)
@@ -159,15 +213,21 @@ public sealed class SalaryPaymentController : Component
     protected override void OnEnable()
     {
         GameTime.OnChangeHour += _onChangeHour;
+        GameTime.OnChangeTime += _onChangeTime;
         GameTime.OnSetOpenTime += _fireStaffs;
         RestourantController.OnGoWork += _fireStaffs;
+        StaffUtility.OnHire += _onStaffChange;
+        StaffUtility.OnFire += _onStaffChange;
     }
 
     protected override void OnDisable()
     {
         GameTime.OnChangeHour -= _onChangeHour;
+        GameTime.OnChangeTime -= _onChangeTime;
         GameTime.OnSetOpenTime -= _fireStaffs;
         RestourantController.OnGoWork -= _fireStaffs;
+        StaffUtility.OnHire -= _onStaffChange;
+        StaffUtility.OnFire -= _onStaffChange;
     }
 
     protected override void Start() => EnsureLoaded();
@@ -184,10 +244,6 @@ public sealed class SalaryPaymentController : Component
         _restaurantId = LoadData.Instance.RestaurantId();
         var record = LoadData.Instance.Restaurant(_restaurantId);
         var stored = record?.FiredStaff;
-
-        // The clock as it was stored tells whether that morning came: a list is made at 21:00
-        // and applied when the staff come at 7:00, so a clock stored in between is past it.
-        _isListApplied = record?.Time is { Hour: >= RestourantController.GoToWorkHour and < PaymentHour };
         _staffNeedFire.Clear();
         foreach (var type in stored ?? [])
         {
@@ -200,6 +256,18 @@ public sealed class SalaryPaymentController : Component
                 Log.Warning($"The stored dismissal list names {(int)type}, which is no staff kind; it is left out.");
             }
         }
+
+        _isListApplied = LoadData.Instance.FiredStaffState()?.Says(_staffNeedFire, record) ?? GuessApplied(record);
+    }
+
+    // A record stored by a build that kept no state (or a state about another list): the clock
+    // the game was left with tells whether that morning came. A list is made at 21:00 and applied
+    // when the staff come at 7:00, so a clock left in between is past it. The clock as it was
+    // left, since start-up's welcome-back step may already have moved and stored it.
+    private static bool GuessApplied(RestorauntSaveData? record)
+    {
+        var left = DependencyLinker.GameTimeLink is { } clock ? clock.StoredClock : record?.Time;
+        return left is { Hour: >= RestourantController.GoToWorkHour and < PaymentHour };
     }
 
     private void OnChangeHour(int hour)
@@ -217,7 +285,8 @@ public sealed class SalaryPaymentController : Component
 
                 break;
             case AfterFireHour:
-                if (_staffNeedFire.Count > 0)
+                // Only members who left can be taken back.
+                if (_isListApplied && _staffNeedFire.Count > 0)
                 {
                     OnNeedShowAfterFireButton?.Invoke();
                 }
@@ -229,6 +298,7 @@ public sealed class SalaryPaymentController : Component
         }
     }
 
+    // The staff come to work, or the night is skipped: the members listed last night leave.
     private void OnStaffComeToWork()
     {
         EnsureLoaded();
@@ -240,10 +310,34 @@ public sealed class SalaryPaymentController : Component
         FireStaffs();
 
         // A game left at night starts the next day past 8:00, whose call for the button is gone.
-        if (_staffNeedFire.Count > 0 && Scene.FindFirst<GameTime>() is { IsLoaded: true } clock
-            && clock.Time.Hour is >= AfterFireHour and < PaymentHour)
+        if (_staffNeedFire.Count > 0 && Scene.FindFirst<GameTime>() is { } clock && IsPastButtonCall(clock.Time))
         {
             OnNeedShowAfterFireButton?.Invoke();
+        }
+    }
+
+    // Staff kept at work all night (a table left to clear) never "come to work": the morning
+    // comes for the list when the clock reaches the working day all the same.
+    private void OnChangeTime(FakeTime time)
+    {
+        if (time.Hour is >= RestourantController.GoToWorkHour and < PaymentHour && !IsListApplied && _staffNeedFire.Count > 0)
+        {
+            OnStaffComeToWork();
+        }
+    }
+
+    // Past 8:00 but before the payment: the 8:00 call for the button has gone by. At 8:00 itself
+    // the hour's own call is still to come.
+    private static bool IsPastButtonCall(FakeTime time) =>
+        time.Hour is >= AfterFireHour and < PaymentHour && !(time.Hour == AfterFireHour && time.Minute == 0);
+
+    // A hire or dismissal while the list waits for the morning: the state follows the counts,
+    // which it holds to notice a dismissal by a build that does not know it.
+    private void OnStaffChange(StaffType type)
+    {
+        if (_isLoaded && !_isApplying && !_isListApplied)
+        {
+            StoreState();
         }
     }
 
@@ -253,13 +347,13 @@ public sealed class SalaryPaymentController : Component
         var salary = CalculateSalary(record, _staffsData);
         _isListApplied = false;
         _staffNeedFire.Clear();
-        StoreFiredStaff();
 
         // Whoever is listed was still counted in the salary: they worked today.
         FindUnpaid(record, _staffsData, Velmora.Resources.GetMoneyCount(), _staffNeedFire);
+        StoreFiredStaff();
+        StoreState();
         if (_staffNeedFire.Count > 0)
         {
-            StoreFiredStaff();
             Notify(Localization.Get(FireNotificationLocKey), string.Empty, InGameNotificationType.Warning);
             OnCalculateFiredStaff?.Invoke(_staffNeedFire);
         }
@@ -278,6 +372,12 @@ public sealed class SalaryPaymentController : Component
 
         record.FiredStaff = [.. _staffNeedFire];
         SaveData.Instance.Restaurant(record, _restaurantId);
+    }
+
+    private void StoreState()
+    {
+        var record = LoadData.Instance.Restaurant(_restaurantId);
+        SaveData.Instance.FiredStaffState(_isListApplied ? FiredStaffState.Applied(_staffNeedFire, record) : FiredStaffState.Pending(_staffNeedFire, record));
     }
 
     private RestorauntSaveData? Record() => LoadData.Instance.Restaurant(_isLoaded ? _restaurantId : LoadData.Instance.RestaurantId());

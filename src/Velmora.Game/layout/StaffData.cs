@@ -21,7 +21,8 @@ public sealed record StaffData
     /// <summary>The sector whose purchase and stations allow hiring.</summary>
     public SectorType SectorForStaffType { get; init; }
 
-    public int CalculateExpenses(int countHired) => countHired * Rate;
+    /// <summary>count × rate, stopping at the end of int: a huge count never wraps into a negative salary.</summary>
+    public int CalculateExpenses(int countHired) => Velmora.Util.MathHelp.SaturatingMultiply(countHired, Rate);
 
     /// <summary>The icon name of a staff kind's figure.</summary>
     public static string IconFor(StaffType type) => "staff:" + type;

@@ -28,6 +28,9 @@ public static class GameBoot
 
         var content = ContentLoader.Load(options.ContentDirectory);
         Content = content;
+
+        // From here every stored value is read against the ranges the content gives.
+        StoredLimits.Current = new StoredLimits(content.Restaurants, content.Staff, content.Languages.Count, Bonuses.PremiumAdsUI.MaxTimeCount);
         Localization.Load(content.Languages, content.Texts);
         ApplyStoredLanguage();
 

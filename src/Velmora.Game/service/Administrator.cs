@@ -36,6 +36,29 @@ public sealed class Administrator : WorkingStaff
 
     public bool IsNotOnWorkSpace => _isNotOnWorkSpace;
 
+    /// <summary>The group it talks with or escorts, until the group lets it go.</summary>
+    public GuestsGroup? Group { get; internal set; }
+
+    /// <summary>Walking to the collection point to join its group; its joining sends a heading group on.</summary>
+    public bool IsOnWayToJoin { get; internal set; }
+
+    /// <summary>
+    /// An administrator on its way to join its group will not join (the group sat down or left
+    /// first, or the administrator was dismissed): the lobby sends on the group its joining would have.
+    /// </summary>
+    public static event Action? OnJoinCancelled;
+
+    internal void CancelJoin()
+    {
+        if (!IsOnWayToJoin)
+        {
+            return;
+        }
+
+        IsOnWayToJoin = false;
+        OnJoinCancelled?.Invoke();
+    }
+
     public Vector3 StartPoint => _startPoint;
 
     public void SetStartPoint(Vector3 position) => _startPoint = position;
@@ -84,6 +107,22 @@ public sealed class Administrator : WorkingStaff
     {
         _lookTween?.Kill();
         _lookTween = null;
+    }
+
+    /// <summary>
+    /// Dismissed: it forgets its group, its walk and its state, so the body a later hire takes
+    /// from the pool starts free and at nobody's service.
+    /// </summary>
+    public void Leave()
+    {
+        _arrival = null;
+        StopLookAtTween();
+        IsBusy = false;
+        _isNotOnWorkSpace = false;
+        WaypointCountInGroup = 0;
+        IsCanRotateInGroup = false;
+        Group = null;
+        IsOnWayToJoin = false;
     }
 
     /// <summary>Walks on its own to the position; <paramref name="arrival"/> runs once it gets there.</summary>

@@ -137,6 +137,7 @@ public sealed class DishWasher : WorkingStaff
             _mover?.CanceledMove();
             RotateTo(Vector3.Zero, _dishWasherBalanceData.TimeToRotate);
             IsBusy = false;
+            _dishwashersController?.CallWhenAtWork();
         });
     }
 
@@ -150,6 +151,7 @@ public sealed class DishWasher : WorkingStaff
         ClearRigidbody();
         SetStartPosition(_startPoint);
         SetStartRotation(Vector3.Zero);
+        _dishwashersController?.CallWhenAtWork();
     }
 
     private void WalkThen(Vector3 position, Action arrival)

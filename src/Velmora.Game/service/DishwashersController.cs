@@ -124,6 +124,15 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
         }
     }
 
+    /// <summary>A dishwasher is at its sink (arrived at work, or put there): a waiting dish is fetched.</summary>
+    public void CallWhenAtWork()
+    {
+        if (LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            CallFreeDishWasher();
+        }
+    }
+
     public bool IsAllDishWashersFree()
     {
         foreach (var dishwasher in _dishwashers)
@@ -154,14 +163,13 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
         }
 
         PlaceAtSink(dishwasher);
+
+        // Hired at night it stays at home until the morning; dishes waiting are fetched once a
+        // dishwasher stands at its sink.
         if (!Room.IsStaffAtHome())
         {
             dishwasher.GoToWork();
-        }
-
-        if (LoadData.Instance.Tutorial().IsStartTutorialCompleted)
-        {
-            CallFreeDishWasher();
+            CallWhenAtWork();
         }
 
         OnHire?.Invoke();

@@ -30,11 +30,16 @@ public sealed class GuestBalanceData
 
     public IReadOnlyList<int> BillIncreaseForTable => _billIncreaseForTable;
 
-    /// <summary>The bill raised by the level of table <paramref name="tableIndex"/> of the sector, from the stored record.</summary>
+    /// <summary>The bill raised by the level of table <paramref name="tableIndex"/> of the sector's hall, from the stored record.</summary>
     public int GetIncreaseBillForTable(int bill, SectorType sector, int tableIndex)
     {
-        var items = RestourantUtility.FindSector(RestourantUtility.CurrentView(), sector)?.Interiors;
-        var level = items is not null && tableIndex >= 0 && tableIndex < items.Length ? items[tableIndex]?.UpgradeCount ?? 0 : 0;
+        var level = 0;
+        if (HallTables.TableTypeOf(sector) is { } tableType)
+        {
+            var stored = RestourantUtility.FindSector(RestourantUtility.CurrentView(), sector);
+            level = HallTables.FindTableItem(stored, tableType, tableIndex)?.UpgradeCount ?? 0;
+        }
+
         return IncreaseBill(bill, PercentForLevel(level));
     }
 

@@ -99,6 +99,9 @@ public sealed class GuestsGroup : Component
 
     public bool IsHaveWaiter { get; private set; }
 
+    /// <summary>Served and eating, until it pays.</summary>
+    public bool IsEating { get; private set; }
+
     public int Bill { get; private set; }
 
     public TrafficType TrafficType { get; private set; }
@@ -295,6 +298,7 @@ public sealed class GuestsGroup : Component
         {
             admin.StopLookAtTween();
             admin.ChangeMoveStatus(isNotOnWorkSpace: true);
+            admin.IsOnWayToJoin = true;
             admin.WalkTo(adminPoint, Arrived);
         }
         else
@@ -368,6 +372,9 @@ public sealed class GuestsGroup : Component
     /// <summary>Eating with the bill of the order before the table's increase.</summary>
     public void StartEatWithBill(int orderBill)
     {
+        // Served: whatever patience was running is over.
+        StopWait();
+        IsEating = true;
         Bill = _table is { } table ? _groupBalanceData.GetIncreaseBillForTable(orderBill, table.Sector, table.Index) : orderBill;
         for (var i = 0; i < _guests.Count; i++)
         {
@@ -379,7 +386,34 @@ public sealed class GuestsGroup : Component
         StartWait(time);
     }
 
-    public void SetAdministrator(Administrator? administrator) => _administrator = administrator;
+    public void SetAdministrator(Administrator? administrator)
+    {
+        if (_administrator is { } previous && previous.Group == this)
+        {
+            previous.Group = null;
+        }
+
+        _administrator = administrator;
+        if (administrator is not null)
+        {
+            administrator.Group = this;
+        }
+    }
+
+    /// <summary>
+    /// Its administrator was dismissed: the group lets it go where it stands, without sending it
+    /// back to a desk, and goes on alone.
+    /// </summary>
+    public void LoseAdministrator()
+    {
+        if (_administrator is not { } admin)
+        {
+            return;
+        }
+
+        DetachAdministrator(admin);
+        _administrator = null;
+    }
 
     /// <summary>An administrator is attached and busy with the group.</summary>
     public bool IsBusy() => _administrator is { IsBusy: true };
@@ -453,6 +487,19 @@ public sealed class GuestsGroup : Component
 
         OnNeedExitFromHall?.Invoke(this);
         ReleaseAdministrator();
+
+        // Leaving before paying leaves nothing to clear: the table is free at once.
+        if (!IsEatCompleted && _table is { } table)
+        {
+            if (table.GetGuestsGroup() == this)
+            {
+                table.HideEatOnPlaces();
+                table.ClearGuestGroup();
+            }
+
+            _table = null;
+        }
+
         IsMoveBack = true;
         if (_car is { } car)
         {
@@ -476,6 +523,7 @@ public sealed class GuestsGroup : Component
         _arrival = null;
         _isGathering = false;
         IsEatCompleted = false;
+        IsEating = false;
         EatingOrder = null;
         IsMoveBack = false;
         IsHaveWaiter = false;
@@ -484,7 +532,7 @@ public sealed class GuestsGroup : Component
         OnWaitComplete = null;
         _currentTask = null;
         _table = null;
-        _administrator = null;
+        SetAdministrator(null);
         Bill = 0;
         if (GameObject.Parent is not null)
         {
@@ -685,6 +733,7 @@ public sealed class GuestsGroup : Component
         admin.Transform.LocalRotation = Quaternion.Identity;
         admin.StartMoveAnimation();
         admin.IsCanRotateInGroup = true;
+        admin.IsOnWayToJoin = false;
         OnAdminJoinToGroup?.Invoke();
     }
 
@@ -695,8 +744,21 @@ public sealed class GuestsGroup : Component
             return;
         }
 
+        DetachAdministrator(admin);
+        admin.GoToWorkPlace();
+        _administrator = null;
+    }
+
+    private void DetachAdministrator(Administrator admin)
+    {
+        admin.CancelJoin();
         admin.WaypointCountInGroup = 0;
         admin.IsCanRotateInGroup = false;
+        if (admin.Group == this)
+        {
+            admin.Group = null;
+        }
+
         if (admin.GameObject.Parent is not null)
         {
             var position = admin.Transform.Position;
@@ -705,9 +767,6 @@ public sealed class GuestsGroup : Component
             admin.Transform.Position = position;
             admin.Transform.Rotation = rotation;
         }
-
-        admin.GoToWorkPlace();
-        _administrator = null;
     }
 
     private void BoardCar()
@@ -720,6 +779,7 @@ public sealed class GuestsGroup : Component
     private void OnEatTimeOver(GuestsGroup group)
     {
         OnWaitComplete -= OnEatTimeOver;
+        IsEating = false;
         if (_table is { } table)
         {
             OnEatComplete?.Invoke(table);
@@ -730,7 +790,7 @@ public sealed class GuestsGroup : Component
         var bill = Bill;
         if (LoadData.Instance.PremiumAdsTime() > TimeSpan.Zero)
         {
-            bill *= 2;
+            bill = MathHelp.SaturatingMultiply(bill, 2);
         }
 
         Velmora.Resources.IncreaseMoney(bill);

@@ -19,4 +19,7 @@ public interface IWorkingDayState
     bool IsAllWaitersFree();
 
     bool IsAllDishWashersFree();
+
+    /// <summary>Nothing keeps the staff at work: the test by which they are sent home at night.</summary>
+    bool IsEverybodyIdle();
 }

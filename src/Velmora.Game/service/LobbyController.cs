@@ -144,6 +144,7 @@ public sealed class LobbyController : Component
         Room.OnSpawnStaff += _onSpawnStaff;
         Room.OnFireStaff += _onFireStaff;
         GuestsGroup.OnAdminJoinToGroup += _onAdminJoin;
+        Administrator.OnJoinCancelled += _onAdminJoin;
         Administrator.OnSetWorkPlace += _onQueueChanged;
         HallsController.OnGroupLeaveHall += _onQueueChanged;
         GuestsGroup.OnMoveBack += _onGroupLeaves;
@@ -154,6 +155,7 @@ public sealed class LobbyController : Component
         Room.OnSpawnStaff -= _onSpawnStaff;
         Room.OnFireStaff -= _onFireStaff;
         GuestsGroup.OnAdminJoinToGroup -= _onAdminJoin;
+        Administrator.OnJoinCancelled -= _onAdminJoin;
         Administrator.OnSetWorkPlace -= _onQueueChanged;
         HallsController.OnGroupLeaveHall -= _onQueueChanged;
         GuestsGroup.OnMoveBack -= _onGroupLeaves;
@@ -190,11 +192,51 @@ public sealed class LobbyController : Component
         }
     }
 
+    // A dismissed administrator leaves its group to the lobby: mid-talk the group waits at the
+    // head for the next administrator; on the way to the collection point the group its joining
+    // would have sent on is sent on now; joined, the group walks on alone. With
+    // nobody left at the desks the queue has no one to talk to and leaves.
     private void OnFireStaff(NPC npc, StaffType type)
     {
-        if (type == StaffType.Administrator && npc is Administrator admin)
+        if (type != StaffType.Administrator || npc is not Administrator admin || !_administrators.Remove(admin))
         {
-            _administrators.Remove(admin);
+            return;
+        }
+
+        // On its way to the collection point, the group's losing it cancels its joining.
+        if (admin.Group is { } group && group.Administrator == admin)
+        {
+            group.LoseAdministrator();
+            if (_queue.Contains(group))
+            {
+                group.OnWaitComplete -= _onTalkEnd;
+                group.StopWait();
+                group.StopTalkAnimation();
+            }
+        }
+
+        admin.Leave();
+        if (_administrators.Count == 0)
+        {
+            SendQueueAway();
+        }
+        else
+        {
+            MoveQueue();
+        }
+    }
+
+    private void SendQueueAway()
+    {
+        var leaving = _queue.ToArray();
+        _queue.Clear();
+        foreach (var group in leaving)
+        {
+            group.OnMoveComplete -= _onHeadArrived;
+            group.OnMoveComplete -= _onTutorialArrived;
+            group.OnWaitComplete -= _onTalkEnd;
+            group.StopWait();
+            group.TryMoveBack();
         }
     }
 
@@ -273,7 +315,8 @@ public sealed class LobbyController : Component
         group.MoveToCollectionPointAfterLobby(point.Position, _adminPlacePoint!.Position);
     }
 
-    // The earliest group whose talk ended goes on, whichever group's administrator joined.
+    // The earliest group whose talk ended goes on, whichever group's administrator joined (or
+    // will not join: each administrator sent to the collection point sends one group on).
     private void OnAdminJoin()
     {
         if (_toCollectionPoint.Count == 0)

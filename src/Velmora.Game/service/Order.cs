@@ -91,7 +91,7 @@ public sealed class Order
         {
             for (var i = 0; i < items.Count; i++)
             {
-                sum += items[i].Cost;
+                sum = MathHelp.SaturatingAdd(sum, items[i].Cost);
             }
         }
 
@@ -105,7 +105,7 @@ public sealed class Order
     public static int CalculateBill(int cost, float stars)
     {
         var factor = 1f + BillModifier * MathF.Floor(stars);
-        return MathHelp.RoundToInt(cost * factor) * 2;
+        return MathHelp.SaturatingMultiply(MathHelp.RoundToInt(cost * factor), 2);
     }
 
     // The bought stations among the cook's four, the first of each type, with its level.

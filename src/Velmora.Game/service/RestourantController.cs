@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Layout;
+using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.State;
 
@@ -11,29 +12,37 @@ namespace Velmora.Service;
 /// staff tasks.
 /// </summary>
 /// <remarks>
-/// Once the bar is bought the restaurant works from 8:00 through the night until 5:59: the bar
-/// keeps serving after the halls' usual closing, the staff leave at 6:00 when everybody is idle
-/// and are back at 7:00. Without the bar it works 8:00–20:59.
+/// The restaurant works 8:00–20:59, the bar with the other halls: guests come only in the day,
+/// so every night is one the player may skip and the staff have the night at home. From 21:00
+/// until the call to work at 7:00 the staff leave as soon as nobody needs them any more: no
+/// group let in is still in the lobby, on its way or at a table, and no table, waiter or
+/// dishwasher is busy. A seated group whose service nobody hired can carry on (no waiter, or no
+/// cook for an order still to be cooked) waits only its patience for a hire, so a dismissal never
+/// keeps a table, or the staff, for ever.
 /// </remarks>
 public sealed class RestourantController : Component, IWorkingDayState
 {
     public const int GoToWorkHour = 7;
     public const int OpenHour = 8;
     public const int ClosedHour = 21;
-    public const int BarClosedHour = 6;
 
     private readonly List<GuestsGroup> _groups = [];
     private readonly List<TablePlaces> _tablesToClear = [];
+
+    // Orders finished while the staff are at home are served when they come to work.
+    private int _heldBringFoodTasks;
+
+    // Seated groups whose service stalled (nobody of a kind it still needs is hired): their
+    // patience runs again. And the groups whose order reached the kitchen.
+    private readonly List<GuestsGroup> _stalledGroups = [];
+    private readonly List<GuestsGroup> _orderedGroups = [];
+    private readonly Action<GuestsGroup> _onStalledPatienceOver;
+    private readonly Action<NPC, StaffType> _onStaffChanged;
     private readonly Action<FakeTime> _onChangeTime;
     private readonly Action<int> _onChangeHour;
     private readonly Action _onSetOpenTime;
     private readonly Action<GuestsGroup> _onNeedMoveGroup;
     private readonly Action<GuestsGroup> _onCallWaiter;
-    private readonly Action<SectorType> _onSectorPurchased;
-
-    // Asked every game minute; a stored read decodes the whole record, and only a sector
-    // purchase changes the answer.
-    private bool? _isBarOpen;
     private readonly Action<TablePlaces> _onEatComplete;
     private readonly Action<GuestsGroup> _onMoveBack;
     private readonly Action _onCompleteWash;
@@ -57,18 +66,23 @@ public sealed class RestourantController : Component, IWorkingDayState
     public RestourantController()
     {
         _onChangeTime = time => OnTime(time.Hour);
-        _onSectorPurchased = _ => _isBarOpen = null;
         _onChangeHour = OnHour;
         _onSetOpenTime = OnSunrise;
         _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
         _onCallWaiter = OnCallWaiter;
         _onEatComplete = OnEatComplete;
-        _onMoveBack = group => _groups.Remove(group);
+        _onMoveBack = OnGroupMoveBack;
+        _onStalledPatienceOver = OnStalledPatienceOver;
+        _onStaffChanged = (_, _) =>
+        {
+            CheckStalledService();
+            QueueRememberedClearing();
+        };
         _onCompleteWash = OnCompleteWash;
         _onDishwasherHired = OnDishwasherHired;
         _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
-        _onNeedCallCook = table => _kitchen?.AddTask(new CookTask(table));
-        _onAddTaskToBringFood = () => _waiters?.AddTask(_waiters.CreateBringFoodToTableTask());
+        _onNeedCallCook = OnNeedCallCook;
+        _onAddTaskToBringFood = OnAddTaskToBringFood;
     }
 
     /// <summary>The staff are sent home; the position is their home point.</summary>
@@ -138,13 +152,15 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     // ---- queries ----
 
-    /// <summary>Without the bar 8:00–20:59; with the bar 8:00 through the night until 5:59.</summary>
-    public bool IsRestourantWork() => IsWorkingHour(_currentHour, IsBarOpen());
+    /// <summary>8:00–20:59, with or without the bar.</summary>
+    public bool IsRestourantWork() => IsWorkingHour(_currentHour);
 
-    public static bool IsWorkingHour(int hour, bool isBarOpen) =>
-        isBarOpen ? hour >= OpenHour || hour < BarClosedHour : hour is >= OpenHour and < ClosedHour;
+    public static bool IsWorkingHour(int hour) => hour is >= OpenHour and < ClosedHour;
 
-    public bool IsBarOpen() => _isBarOpen ??= Halls.IsBarOpen();
+    /// <summary>From closing until the call to work: the hours in which the staff may be sent home.</summary>
+    public static bool IsClosingHour(int hour) => hour >= ClosedHour || hour < GoToWorkHour;
+
+    public bool IsBarOpen() => Halls.IsBarOpen();
 
     public bool IsCanSpawnMoreTwoGuests() => Halls.IsCanSpawnMoreTwoGuests();
 
@@ -182,11 +198,15 @@ public sealed class RestourantController : Component, IWorkingDayState
         _groups.Add(group);
     }
 
-    /// <summary>Queues a clearing task for the eaten table, or remembers it until it can be queued.</summary>
+    /// <summary>
+    /// Queues a clearing task for the eaten table, or remembers it until it can be queued: until
+    /// a waiter and a dishwasher are hired, and the staff are at work (a worker hired at night
+    /// comes in the morning, not from home to clear a table).
+    /// </summary>
     public void SetNewClearTaskToWaiter(TablePlaces table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        if (_waiters is { } waiters && RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Dishwasher) > 0)
+        if (_waiters is { } waiters && !IsStaffGoHome && CanClearTables())
         {
             waiters.AddTask(waiters.CreateClearTableTask(table));
         }
@@ -246,9 +266,10 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime += _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant += _onNeedMoveGroup;
         BaseHallController.OnCallWaiter += _onCallWaiter;
-        Layout.SectorsObserver.OnSectorPurchased += _onSectorPurchased;
         GuestsGroup.OnEatComplete += _onEatComplete;
         GuestsGroup.OnMoveBack += _onMoveBack;
+        Room.OnSpawnStaff += _onStaffChanged;
+        Room.OnFireStaff += _onStaffChanged;
         SubscribeDishwashers();
         WaitersController.OnWaiterFree += _onWaiterFree;
         WaitersController.OnNeedCallCook += _onNeedCallCook;
@@ -269,9 +290,10 @@ public sealed class RestourantController : Component, IWorkingDayState
         GameTime.OnSetOpenTime -= _onSetOpenTime;
         LobbyController.OnNeedMoveGroupInRestourant -= _onNeedMoveGroup;
         BaseHallController.OnCallWaiter -= _onCallWaiter;
-        Layout.SectorsObserver.OnSectorPurchased -= _onSectorPurchased;
         GuestsGroup.OnEatComplete -= _onEatComplete;
         GuestsGroup.OnMoveBack -= _onMoveBack;
+        Room.OnSpawnStaff -= _onStaffChanged;
+        Room.OnFireStaff -= _onStaffChanged;
         WaitersController.OnWaiterFree -= _onWaiterFree;
         WaitersController.OnNeedCallCook -= _onNeedCallCook;
         CookController.OnAddTaskToBringFood -= _onAddTaskToBringFood;
@@ -299,15 +321,13 @@ public sealed class RestourantController : Component, IWorkingDayState
         _subscribedDishwashers = _dishwashers;
     }
 
-    // On every clock notification: closing (with or without the bar) and coming back to work.
+    // On every clock notification: stalled service, closing and coming back to work.
     private void OnTime(int hour)
     {
         _currentHour = hour;
-        var isBarOpen = IsBarOpen();
-        if (!IsStaffGoHome && IsEverybodyIdle()
-            && ((hour == ClosedHour && !isBarOpen) || (hour == BarClosedHour && isBarOpen)))
+        CheckStalledService();
+        if (TrySendStaffHome())
         {
-            SendStaffHome();
             return;
         }
 
@@ -321,6 +341,7 @@ public sealed class RestourantController : Component, IWorkingDayState
             else
             {
                 OnGoWork?.Invoke();
+                QueueHeldWork();
             }
         }
     }
@@ -346,9 +367,49 @@ public sealed class RestourantController : Component, IWorkingDayState
         IsStaffGoHome = false;
         _isSkipNight = true;
         OnSetWorkPositions?.Invoke();
+        QueueHeldWork();
+
+        // Put at their places, the waiters take what waits in their queue at once.
+        if (_waiters is WaitersController waiters)
+        {
+            for (var i = 0; i < waiters.Waiters.Count; i++)
+            {
+                if (!waiters.Waiters[i].IsBusy)
+                {
+                    waiters.SetNewTaskForWaiter(waiters.Waiters[i], true);
+                }
+            }
+        }
     }
 
-    private bool IsEverybodyIdle() => IsAllTablesFree() && IsAllWaitersFree() && IsAllDishWashersFree();
+    /// <summary>
+    /// Nobody needs the staff any more: no group let in is left (in the lobby, on its way to a
+    /// table or seated), no waiter or dishwasher is busy, and every table is free, unless the
+    /// tables still taken wait for clearing that nobody hired can do (no waiter, or no
+    /// dishwasher), or, the staff being at home, for the morning: those wait for the next hire
+    /// or the next day, not for the night to pass.
+    /// </summary>
+    public bool IsEverybodyIdle() =>
+        _groups.Count == 0 && IsAllWaitersFree() && IsAllDishWashersFree() && (IsAllTablesFree() || !CanClearTables() || IsStaffGoHome);
+
+    private static bool CanClearTables()
+    {
+        var view = RestourantUtility.CurrentView();
+        return RestourantUtility.CountHired(view, StaffType.Waiter) > 0 && RestourantUtility.CountHired(view, StaffType.Dishwasher) > 0;
+    }
+
+    // Asked every game minute of the night and after every wash, so the staff leave as soon as the
+    // last group is gone, however late; never once they have been called to work at 7:00.
+    private bool TrySendStaffHome()
+    {
+        if (IsStaffGoHome || !IsClosingHour(_currentHour) || !IsEverybodyIdle())
+        {
+            return false;
+        }
+
+        SendStaffHome();
+        return true;
+    }
 
     private void SendStaffHome()
     {
@@ -357,12 +418,123 @@ public sealed class RestourantController : Component, IWorkingDayState
         OnGoHome?.Invoke(_homePoint?.Position ?? Vector3.Zero);
     }
 
-    private void OnCompleteWash()
+    private void OnCompleteWash() => TrySendStaffHome();
+
+    private void OnGroupMoveBack(GuestsGroup group)
     {
-        if (!IsRestourantWork() && IsEverybodyIdle() && !IsStaffGoHome)
+        _groups.Remove(group);
+        _orderedGroups.Remove(group);
+        _stalledGroups.Remove(group);
+    }
+
+    private void OnNeedCallCook(TablePlaces table)
+    {
+        if (table.GetGuestsGroup() is { } group && !_orderedGroups.Contains(group))
         {
-            SendStaffHome();
+            _orderedGroups.Add(group);
         }
+
+        _kitchen?.AddTask(new CookTask(table));
+    }
+
+    /// <summary>
+    /// A seated group that has not been served yet and waits for work nobody hired can do (no
+    /// waiter at all, or no cook while its order is still to be cooked) gets its patience again,
+    /// with the bar shown: served if someone is hired in time, else it leaves and frees its table.
+    /// Asked every game minute and on every hire and dismissal.
+    /// </summary>
+    private void CheckStalledService()
+    {
+        var seated = _halls?.Groups;
+        if (seated is null || seated.Count == 0 || !LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            return;
+        }
+
+        var view = RestourantUtility.CurrentView();
+        var hasWaiter = RestourantUtility.CountHired(view, StaffType.Waiter) > 0;
+        var hasCook = RestourantUtility.CountHired(view, StaffType.Cook) > 0;
+        for (var i = 0; i < seated.Count; i++)
+        {
+            var group = seated[i];
+            if (group.IsMoveBack || group.IsEating || group.IsEatCompleted)
+            {
+                continue;
+            }
+
+            // A waiter who reached the table has stopped this patience as it stops the first.
+            var isStalledWait = _stalledGroups.Contains(group);
+            if (isStalledWait && !group.IsWaiting)
+            {
+                _stalledGroups.Remove(group);
+                isStalledWait = false;
+            }
+
+            var isStalled = !hasWaiter || (!hasCook && !IsOrderCooked(group));
+            if (isStalled && !isStalledWait && !group.IsWaiting)
+            {
+                _stalledGroups.Add(group);
+                group.OnWaitComplete += _onStalledPatienceOver;
+                group.StartWait(Halls.MainHall.GuestBalanceData.WaitOnTable);
+            }
+            else if (!isStalled && isStalledWait)
+            {
+                _stalledGroups.Remove(group);
+                group.StopWait();
+            }
+        }
+    }
+
+    // Its order went to the kitchen and is on the pass or past it. With no cook hired, an order
+    // not yet cooked waits in the kitchen's queue, or is still held by the cook who is leaving.
+    private bool IsOrderCooked(GuestsGroup group)
+    {
+        if (!_orderedGroups.Contains(group))
+        {
+            return false;
+        }
+
+        if (_kitchen is not CookController kitchen)
+        {
+            return true;
+        }
+
+        var orders = kitchen.CompleteOrders;
+        for (var i = 0; i < orders.Count; i++)
+        {
+            if (orders[i].Group == group)
+            {
+                return true;
+            }
+        }
+
+        var tasks = kitchen.Tasks;
+        for (var i = 0; i < tasks.Count; i++)
+        {
+            if (tasks[i].Group == group)
+            {
+                return false;
+            }
+        }
+
+        var cooks = kitchen.Cooks;
+        for (var i = 0; i < cooks.Count; i++)
+        {
+            if (cooks[i].Task?.Group == group)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void OnStalledPatienceOver(GuestsGroup group)
+    {
+        group.OnWaitComplete -= _onStalledPatienceOver;
+        _stalledGroups.Remove(group);
+        group.ClearLinkToTable();
+        group.TryMoveBack();
     }
 
     private void OnCallWaiter(GuestsGroup group)
@@ -387,9 +559,42 @@ public sealed class RestourantController : Component, IWorkingDayState
         SetNewClearTaskToWaiter(table);
     }
 
-    private void OnDishwasherHired()
+    // After a dishwasher or waiter is hired, and when the staff come to work.
+    private void OnDishwasherHired() => QueueRememberedClearing();
+
+    private void OnAddTaskToBringFood()
     {
         if (_waiters is not { } waiters)
+        {
+            return;
+        }
+
+        if (IsStaffGoHome)
+        {
+            _heldBringFoodTasks++;
+            return;
+        }
+
+        waiters.AddTask(waiters.CreateBringFoodToTableTask());
+    }
+
+    // The staff are at work again: what finished or was eaten while they were at home is queued.
+    private void QueueHeldWork()
+    {
+        if (_waiters is { } waiters)
+        {
+            for (; _heldBringFoodTasks > 0; _heldBringFoodTasks--)
+            {
+                waiters.AddTask(waiters.CreateBringFoodToTableTask());
+            }
+        }
+
+        QueueRememberedClearing();
+    }
+
+    private void QueueRememberedClearing()
+    {
+        if (_tablesToClear.Count == 0 || _waiters is not { } waiters || IsStaffGoHome || !CanClearTables())
         {
             return;
         }

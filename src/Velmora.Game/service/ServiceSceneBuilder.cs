@@ -122,7 +122,7 @@ public static class ServiceSceneBuilder
         var hall = hallObject.AddComponent<T>();
         if (!restaurant.Halls.TryGetValue(sector, out var layout))
         {
-            hall.Configure(sector, TableTypeOf(sector), [], balance);
+            hall.Configure(sector, HallTables.TableTypeOf(sector) ?? InteriorType.MainHallTableTwo, [], balance);
             return hall;
         }
 
@@ -141,12 +141,4 @@ public static class ServiceSceneBuilder
         hall.Configure(sector, layout.TableType, tables, balance);
         return hall;
     }
-
-    private static InteriorType TableTypeOf(SectorType sector) => sector switch
-    {
-        SectorType.Bar => InteriorType.BarTable,
-        SectorType.Terrace => InteriorType.TerraceTable,
-        SectorType.VipHall => InteriorType.VipHallTable,
-        _ => InteriorType.MainHallTableTwo,
-    };
 }

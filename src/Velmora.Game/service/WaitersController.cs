@@ -129,12 +129,12 @@ public sealed class WaitersController : Component, IWaitersService
             waiter.SetWaitPoint(_waitPoints[index].Position);
         }
 
+        // Hired at night it comes with the others in the morning: nobody takes work from home.
         if (!Room.IsStaffAtHome())
         {
             waiter.GoToWork();
+            CallFreeWaiter();
         }
-
-        CallFreeWaiter();
     }
 
     /// <summary>Removes a dismissed waiter; its unfinished work goes back to the others.</summary>

@@ -17,6 +17,20 @@ internal static class CorruptCopy
     /// </summary>
     public static string Keep(IPreferences prefs, string key, string reason, bool quietIfKept = false)
     {
+        var target = SetAside(prefs, key, out var kept);
+        if (!(kept && quietIfKept))
+        {
+            Log.Warning($"Stored \"{key}\" could not be read ({reason}); read as absent, kept as \"{target}\".");
+        }
+
+        return target;
+    }
+
+    /// <summary>Copies the value without a word (the caller says what became of it); returns the key of the copy.</summary>
+    public static string SetAside(IPreferences prefs, string key) => SetAside(prefs, key, out _);
+
+    private static string SetAside(IPreferences prefs, string key, out bool alreadyKept)
+    {
         var text = prefs.GetString(key);
         var number = text is null ? prefs.GetInt(key) : null;
         var target = key + Suffix;
@@ -27,13 +41,8 @@ internal static class CorruptCopy
             target = key + Suffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        var kept = prefs.HasKey(target);
-        if (kept && quietIfKept)
-        {
-            return target;
-        }
-
-        if (!kept)
+        alreadyKept = prefs.HasKey(target);
+        if (!alreadyKept)
         {
             if (number is { } value)
             {
@@ -45,7 +54,6 @@ internal static class CorruptCopy
             }
         }
 
-        Log.Warning($"Stored \"{key}\" could not be read ({reason}); read as absent, kept as \"{target}\".");
         return target;
     }
 

@@ -1,3 +1,4 @@
+using Velmora.Layout;
 using Velmora.Movement;
 using Velmora.Platform.Scene;
 using Velmora.Service;
@@ -9,8 +10,9 @@ namespace Velmora.State;
 /// <summary>
 /// Static links to the single components of the game scene. It wakes first of all the game
 /// scene's components, once they all exist, and fills the links in a fixed order, each from
-/// the first component of its kind; every later component may read them. Links whose
-/// subsystem the game does not have yet stay absent.
+/// the first component of its kind; every later component may read them, the initializer's
+/// welcome-back step included (it sets the clock and asks the salary controller before either
+/// has woken, which both allow). Links whose subsystem the game does not have yet stay absent.
 /// </summary>
 public sealed class DependencyLinker : Component
 {
@@ -18,9 +20,18 @@ public sealed class DependencyLinker : Component
 
     public static TrayPool? TrayPoolLink { get; private set; }
 
+    /// <summary>
+    /// The parking controller. The game has none yet (the car park is built as scenery and no
+    /// cars come), so this link is always null; it takes that controller's type and is filled
+    /// here, in its place in the order, when the controller is built.
+    /// </summary>
+    public static Component? ParkingControllerLink { get; private set; }
+
     public static InGameNatifications? InGameNotification { get; private set; }
 
     public static RestourantController? RestourantControllerLink { get; private set; }
+
+    public static SalaryPaymentController? SalaryPaymentControllerLink { get; private set; }
 
     public static GameTime? GameTimeLink { get; private set; }
 
@@ -37,8 +48,10 @@ public sealed class DependencyLinker : Component
         var scene = Scene;
         FoodPoolLink = scene.FindFirst<FoodPool>(includeInactive: true);
         TrayPoolLink = scene.FindFirst<TrayPool>(includeInactive: true);
+        ParkingControllerLink = null;
         InGameNotification = scene.FindFirst<InGameNatifications>(includeInactive: true);
         RestourantControllerLink = scene.FindFirst<RestourantController>(includeInactive: true);
+        SalaryPaymentControllerLink = scene.FindFirst<SalaryPaymentController>(includeInactive: true);
         GameTimeLink = scene.FindFirst<GameTime>(includeInactive: true);
         SmokeCloudPoolLink = scene.FindFirst<SmokeCloudPool>(includeInactive: true);
         TrafficSystemLink = scene.FindFirst<TrafficSystem>(includeInactive: true);

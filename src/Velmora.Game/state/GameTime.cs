@@ -6,6 +6,9 @@ namespace Velmora.State;
 /// <summary>
 /// The game clock of the scene: advances game minutes from the frame time, relays the clock's
 /// minute and hour events, keeps a loaded time inside the working day and saves on pause.
+/// The clock exists from the first time anyone asks for it, so the welcome-back offer can set
+/// it while the scene is still being created, before this component wakes; waking then leaves
+/// that clock as it was set.
 /// </summary>
 public sealed class GameTime : Component
 {
@@ -18,8 +21,10 @@ public sealed class GameTime : Component
     private int _startTime = 20;
     private float _timeMultiply = 2f;
     private FakeTime? _time;
+    private TimeData? _storedClock;
     private bool _isPaused;
     private bool _isLoaded;
+    private bool _isStarted;
 
     public static event Action<FakeTime>? OnChangeTime;
 
@@ -34,9 +39,22 @@ public sealed class GameTime : Component
     /// <summary>Whether the staff are at home, which doubles the clock's speed; the restaurant controller answers.</summary>
     public static Func<bool> IsStaffAtHome { get; set; } = static () => false;
 
-    public FakeTime Time => _time ?? throw new InvalidOperationException("The clock is created when the component wakes.");
+    public FakeTime Time => _time ?? CreateClock();
 
     public bool IsPaused => _isPaused;
+
+    /// <summary>
+    /// The clock as the restaurant record held it when this clock was made, before the working-day
+    /// rule and before start-up moved it on: the time the game was left. Null when none was saved.
+    /// </summary>
+    public TimeData? StoredClock
+    {
+        get
+        {
+            _ = Time;
+            return _storedClock;
+        }
+    }
 
     public bool IsLoaded => _isLoaded;
 
@@ -55,10 +73,19 @@ public sealed class GameTime : Component
         return isLateAfternoon || isOutside || isEarlyMorning ? (StartAfterEndDayHour, HalfHour) : (hour, minute);
     }
 
+    /// <summary>
+    /// Sets the clock, moved into the working day, and saves it. Set before the first frame (the
+    /// welcome-back step of start-up) it is the restored clock the first frame announces.
+    /// </summary>
     public void SetNewTime(int hour, int minute)
     {
         var (h, m) = TryChangeTimeToStartDayTime(hour, minute);
         Time.SetNewTime(h, m);
+        if (!_isStarted)
+        {
+            _isLoaded = true;
+        }
+
         Time.SaveTime();
     }
 
@@ -74,25 +101,8 @@ public sealed class GameTime : Component
 
     public void UnpauseTime() => _isPaused = false;
 
-    protected override void Awake()
-    {
-        if (_time is not null)
-        {
-            return;
-        }
-
-        var record = LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
-        if (record?.Time is { } saved && saved.Hour != -1)
-        {
-            var (h, m) = TryChangeTimeToStartDayTime(saved.Hour, saved.Minute);
-            _time = new FakeTime(h, m);
-            _isLoaded = true;
-        }
-        else
-        {
-            _time = new FakeTime(_startTime, 0);
-        }
-    }
+    // A clock set before waking (start-up's welcome-back step) is kept.
+    protected override void Awake() => _ = Time;
 
     protected override void OnEnable()
     {
@@ -108,6 +118,7 @@ public sealed class GameTime : Component
 
     protected override void Start()
     {
+        _isStarted = true;
         OnChangeTime?.Invoke(Time);
         if (_isLoaded)
         {
@@ -147,6 +158,25 @@ public sealed class GameTime : Component
         {
             Time.SaveTime();
         }
+    }
+
+    // The stored clock moved into the working day, or the start hour when none was ever saved.
+    private FakeTime CreateClock()
+    {
+        var record = LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
+        if (record?.Time is { } saved && saved.Hour != -1)
+        {
+            _storedClock = new TimeData { Hour = saved.Hour, Minute = saved.Minute };
+            var (h, m) = TryChangeTimeToStartDayTime(saved.Hour, saved.Minute);
+            _time = new FakeTime(h, m);
+            _isLoaded = true;
+        }
+        else
+        {
+            _time = new FakeTime(_startTime, 0);
+        }
+
+        return _time;
     }
 
     private void RelayHour(int hour)

@@ -1,8 +1,13 @@
+using Velmora.Platform.Logging;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora;
 
-/// <summary>The gem balance. It has no lower bound: callers check before spending.</summary>
+/// <summary>
+/// The gem balance, within 0..int.MaxValue: a change past either end stops there, never wraps.
+/// Callers check the balance before spending.
+/// </summary>
 public sealed class Gem
 {
     private int _count;
@@ -19,20 +24,35 @@ public sealed class Gem
 
     public int Get() => _count;
 
-    /// <summary>Adds <paramref name="addCount"/> gems.</summary>
+    /// <summary>Adds <paramref name="addCount"/> gems; a negative amount is a caller's fault and changes nothing.</summary>
     public void Set(int addCount)
     {
+        if (addCount < 0)
+        {
+            Log.Warning($"Gem increase of {addCount} refused: an amount earned is never negative.");
+            return;
+        }
+
         var old = _count;
-        OnGemChangeWithAnimation?.Invoke(old, old + addCount);
-        _count = old + addCount;
+        var balance = MathHelp.ClampToBalance((long)old + addCount);
+        OnGemChangeWithAnimation?.Invoke(old, balance);
+        _count = balance;
         OnGemChange?.Invoke(_count);
     }
 
+    /// <summary>Takes <paramref name="count"/> gems, stopping at 0; a negative amount changes nothing.</summary>
     public void Decrease(int count)
     {
+        if (count < 0)
+        {
+            Log.Warning($"Gem decrease of {count} refused: an amount spent is never negative.");
+            return;
+        }
+
         var old = _count;
-        OnGemChangeWithAnimation?.Invoke(old, old - count);
-        _count = old - count;
+        var balance = MathHelp.ClampToBalance((long)old - count);
+        OnGemChangeWithAnimation?.Invoke(old, balance);
+        _count = balance;
         OnGemChange?.Invoke(_count);
     }
 

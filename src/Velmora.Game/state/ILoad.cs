@@ -31,4 +31,7 @@ public interface ILoad
     TimeSpan PremiumAdsTime();
 
     TutorialData Tutorial();
+
+    /// <summary>Whether the dismissal list was applied; null when no build of ours stored it.</summary>
+    FiredStaffState? FiredStaffState();
 }

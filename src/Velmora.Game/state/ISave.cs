@@ -29,6 +29,8 @@ public interface ISave
 
     void Tutorial(TutorialData record);
 
+    void FiredStaffState(FiredStaffState record);
+
     /// <summary>Writes the store to disk now rather than at its next flush.</summary>
     void ForceSave();
 }

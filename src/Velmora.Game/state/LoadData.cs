@@ -58,4 +58,6 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
     public TimeSpan PremiumAdsTime() => _backend.PremiumAdsTime();
 
     public TutorialData Tutorial() => _backend.Tutorial();
+
+    public FiredStaffState? FiredStaffState() => _backend.FiredStaffState();
 }

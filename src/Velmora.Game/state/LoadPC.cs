@@ -1,15 +1,43 @@
+using System.Globalization;
 using Velmora.Platform;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Storage;
 
 namespace Velmora.State;
 
 /// <summary>
 /// Reads every value from <see cref="Preferences.Current"/>. A value that cannot be read is
-/// logged, kept aside and read as absent, so a broken save never stops the game.
+/// logged, kept aside and read as absent, so a broken save never stops the game. Every value
+/// read is checked against its range (<see cref="StoredRecordCheck"/>): one outside it, or a
+/// record with a damaged element, is mended, stored back mended with one warning naming key,
+/// field and value, and the text it replaced is kept aside; so the next read finds it sound.
 /// </summary>
 public sealed class LoadPC : ILoad
 {
-    public int LoadLanguage() => StoredValues.ReadInt(Preferences.Current, SaveKeys.Language, 0);
+    private readonly bool _hasOwnLimits;
+    private readonly StoredLimits? _ownLimits;
+
+    /// <summary>Checks against <see cref="StoredLimits.Current"/>, whatever it is at each read.</summary>
+    public LoadPC()
+    {
+    }
+
+    /// <summary>Checks against the given limits; with none, every value reads as it is stored.</summary>
+    public LoadPC(StoredLimits? limits)
+    {
+        _hasOwnLimits = true;
+        _ownLimits = limits;
+    }
+
+    private StoredLimits? Limits => _hasOwnLimits ? _ownLimits : StoredLimits.Current;
+
+    public int LoadLanguage()
+    {
+        var index = StoredValues.ReadInt(Preferences.Current, SaveKeys.Language, 0);
+        return Limits is { } limits && Preferences.Current.HasKey(SaveKeys.Language)
+            ? CheckedInt(SaveKeys.Language, index, (value, repairs) => StoredRecordCheck.Language(value, limits, repairs))
+            : index;
+    }
 
     public bool IsLanguageInitialized() => Preferences.Current.HasKey(SaveKeys.Language);
 
@@ -17,7 +45,8 @@ public sealed class LoadPC : ILoad
 
     public bool LoadMusic() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.MuteMusic);
 
-    public ResourcesSaveData? Resources() => StoredValues.ReadRecord<ResourcesSaveData>(Preferences.Current, SaveKeys.Resources);
+    public ResourcesSaveData? Resources() =>
+        Checked(SaveKeys.Resources, StoredValues.ReadRecord<ResourcesSaveData>(Preferences.Current, SaveKeys.Resources), StoredRecordCheck.Resources);
 
     public RestorauntSaveData? Restaurant(int id)
     {
@@ -34,27 +63,58 @@ public sealed class LoadPC : ILoad
             return null;
         }
 
+        var limits = Limits;
+        var repairs = new RecordRepairs();
+        RestorauntSaveData? record;
+
         // A record of another format version is not ours to read: start from an empty one.
         var version = StoredValues.ReadInt(prefs, SaveKeys.Version, SaveKeys.CurrentVersion);
         if (version != SaveKeys.CurrentVersion)
         {
             // Kept aside so the record of another version is not lost when a new one is saved.
             CorruptCopy.Keep(prefs, key, $"stored with format version {version}", quietIfKept: true);
-            return new RestorauntSaveData();
+            record = new RestorauntSaveData();
         }
-
-        if (!SaveCodec.TryDecode<RestorauntSaveData>(bytes, out var record, out error))
+        else if (limits is null)
+        {
+            if (!SaveCodec.TryDecode(bytes, out record, out error))
+            {
+                CorruptCopy.Keep(prefs, key, error);
+                return null;
+            }
+        }
+        else if (!RestaurantRecordReader.TryRead(bytes, repairs, out record, out error))
         {
             CorruptCopy.Keep(prefs, key, error);
             return null;
         }
 
+        if (record is null || limits is null)
+        {
+            return record;
+        }
+
+        StoredRecordCheck.Restaurant(record, id, limits, repairs);
+        if (repairs.Count > 0)
+        {
+            StoreMended(key, SaveCodec.ToText(SaveCodec.Encode(record)), repairs);
+            prefs.SetInt(SaveKeys.Version, SaveKeys.CurrentVersion);
+            SavePC.NoteRestaurantStored();
+        }
+
         return record;
     }
 
-    public int RestaurantId() => StoredValues.ReadInt(Preferences.Current, SaveKeys.RestaurantId, 0);
+    public int RestaurantId()
+    {
+        var id = StoredValues.ReadInt(Preferences.Current, SaveKeys.RestaurantId, 0);
+        return Limits is { } limits
+            ? CheckedInt(SaveKeys.RestaurantId, id, (value, repairs) => StoredRecordCheck.RestaurantId(value, limits, repairs))
+            : id;
+    }
 
-    public TimeData TimeInGame() => StoredValues.ReadRecord<TimeData>(Preferences.Current, SaveKeys.TimeInGame) ?? new TimeData();
+    public TimeData TimeInGame() =>
+        Checked(SaveKeys.TimeInGame, StoredValues.ReadRecord<TimeData>(Preferences.Current, SaveKeys.TimeInGame), StoredRecordCheck.PlayTime) ?? new TimeData();
 
     public bool FirstInitialization() => Preferences.Current.HasKey(SaveKeys.FirstInitialization);
 
@@ -77,7 +137,8 @@ public sealed class LoadPC : ILoad
 
     public bool GDPRAccept() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.GDPRAccept);
 
-    public RateUsData RateUs() => StoredValues.ReadRecord<RateUsData>(Preferences.Current, SaveKeys.RateUs) ?? new RateUsData();
+    public RateUsData RateUs() =>
+        Checked(SaveKeys.RateUs, StoredValues.ReadRecord<RateUsData>(Preferences.Current, SaveKeys.RateUs), StoredRecordCheck.RateUs) ?? new RateUsData();
 
     public TimeSpan PremiumAdsTime()
     {
@@ -87,14 +148,73 @@ public sealed class LoadPC : ILoad
             return TimeSpan.Zero;
         }
 
-        if (SaveCodec.TryDecodeDurationText(prefs.GetString(SaveKeys.PremiumAds), out var duration, out var error))
+        if (!SaveCodec.TryDecodeDurationText(prefs.GetString(SaveKeys.PremiumAds), out var duration, out var error))
+        {
+            CorruptCopy.Keep(prefs, SaveKeys.PremiumAds, error);
+            return TimeSpan.Zero;
+        }
+
+        if (Limits is not { } limits)
         {
             return duration;
         }
 
-        CorruptCopy.Keep(prefs, SaveKeys.PremiumAds, error);
-        return TimeSpan.Zero;
+        var repairs = new RecordRepairs();
+        var mended = StoredRecordCheck.Boost(duration, limits, repairs);
+        if (repairs.Count > 0)
+        {
+            StoreMended(SaveKeys.PremiumAds, SaveCodec.ToText(SaveCodec.EncodeDuration(mended)), repairs);
+        }
+
+        return mended;
     }
 
-    public TutorialData Tutorial() => StoredValues.ReadRecord<TutorialData>(Preferences.Current, SaveKeys.Tutorial) ?? new TutorialData();
+    public TutorialData Tutorial() =>
+        Checked(SaveKeys.Tutorial, StoredValues.ReadRecord<TutorialData>(Preferences.Current, SaveKeys.Tutorial), StoredRecordCheck.Tutorial) ?? new TutorialData();
+
+    public FiredStaffState? FiredStaffState() => StoredValues.ReadRecord<FiredStaffState>(Preferences.Current, SaveKeys.FiredStaffState);
+
+    private T? Checked<T>(string key, T? record, Action<T, RecordRepairs> check)
+        where T : class, ISaveRecord
+    {
+        if (record is null || Limits is null)
+        {
+            return record;
+        }
+
+        var repairs = new RecordRepairs();
+        check(record, repairs);
+        if (repairs.Count > 0)
+        {
+            StoreMended(key, SaveCodec.ToText(SaveCodec.Encode(record)), repairs);
+        }
+
+        return record;
+    }
+
+    private static int CheckedInt(string key, int value, Func<int, RecordRepairs, int> check)
+    {
+        var repairs = new RecordRepairs();
+        var mended = check(value, repairs);
+        if (repairs.Count > 0)
+        {
+            var prefs = Preferences.Current;
+            var kept = CorruptCopy.SetAside(prefs, key);
+            prefs.SetInt(key, mended);
+            Log.Warning($"Stored \"{key}\" was out of range ({repairs}); stored mended, the old value kept as \"{kept}\".");
+        }
+
+        return mended;
+    }
+
+    // The mended value goes back to the store, so the warning is said once, not at every read.
+    private static void StoreMended(string key, string text, RecordRepairs repairs)
+    {
+        var prefs = Preferences.Current;
+        var kept = repairs.IsLossy ? CorruptCopy.SetAside(prefs, key) : null;
+        prefs.SetString(key, text);
+        Log.Warning(kept is null
+            ? string.Create(CultureInfo.InvariantCulture, $"Stored \"{key}\" lacked parts, completed from the configuration ({repairs}).")
+            : string.Create(CultureInfo.InvariantCulture, $"Stored \"{key}\" was out of range or damaged ({repairs}); stored mended, the old text kept as \"{kept}\"."));
+    }
 }

@@ -1,6 +1,5 @@
 using Velmora.Layout;
 using Velmora.Platform;
-using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 
 namespace Velmora.State;
@@ -34,12 +33,8 @@ public sealed class MainInitializator : Component
         Time.TimeScale = 1f;
         Resources.Initialize();
 
+        // The id is resolved as it is read: one without a configuration reads as 0 for every reader.
         _restourantId = LoadData.Instance.RestaurantId();
-        if (_restourantId < 0 || _restourantId >= _restourantData.Count)
-        {
-            Log.Warning($"Stored restaurant id {_restourantId} has no configuration; using restaurant 0.");
-            _restourantId = 0;
-        }
 
         var data = _restourantData[_restourantId];
         _restourantInitializator = new RestourantInitializator(data);

@@ -1,8 +1,13 @@
+using Velmora.Platform.Logging;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora;
 
-/// <summary>The money balance with its lifetime totals.</summary>
+/// <summary>
+/// The money balance with its lifetime totals. The balance stays within 0..int.MaxValue and the
+/// totals within their unsigned range: a change past either end stops there, never wraps.
+/// </summary>
 public sealed class Money
 {
     public Money()
@@ -30,28 +35,44 @@ public sealed class Money
 
     public uint AllSpent { get; private set; }
 
+    /// <summary>Earns <paramref name="addCount"/>; a negative amount is a caller's fault and changes nothing.</summary>
     public void Increase(int addCount, bool isInitialize = false)
     {
+        if (addCount < 0)
+        {
+            Log.Warning($"Money increase of {addCount} refused: an amount earned is never negative.");
+            return;
+        }
+
         var old = CurrentMoney;
-        OnMoneyChangeWithAnimation?.Invoke(old, old + addCount);
-        CurrentMoney = old + addCount;
+        var balance = MathHelp.ClampToBalance((long)old + addCount);
+        OnMoneyChangeWithAnimation?.Invoke(old, balance);
+        CurrentMoney = balance;
         OnMoneyChange?.Invoke(CurrentMoney);
         OnAddMoneyForAmount?.Invoke(addCount);
         if (!isInitialize)
         {
-            AllEarned = unchecked(AllEarned + (uint)addCount);
+            AllEarned = MathHelp.ClampToTotal((long)AllEarned + addCount);
         }
     }
 
+    /// <summary>Spends <paramref name="count"/>; a negative amount is a caller's fault and changes nothing.</summary>
     public void Decrease(int count)
     {
+        if (count < 0)
+        {
+            Log.Warning($"Money decrease of {count} refused: an amount spent is never negative.");
+            return;
+        }
+
         var old = CurrentMoney;
 
         // The balance stops at 0, so the counter counts down to 0 too, never below.
-        OnMoneyChangeWithAnimation?.Invoke(old, Math.Max(0, old - count));
-        CurrentMoney = Math.Max(0, old - count);
+        var balance = MathHelp.ClampToBalance((long)old - count);
+        OnMoneyChangeWithAnimation?.Invoke(old, balance);
+        CurrentMoney = balance;
         OnMoneyChange?.Invoke(CurrentMoney);
-        AllSpent = unchecked(AllSpent + (uint)count);
+        AllSpent = MathHelp.ClampToTotal((long)AllSpent + count);
     }
 
     public void UpdateOnUI() => OnMoneyChange?.Invoke(CurrentMoney);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Velmora.Platform.Audio;
+using Velmora.Platform.Logging;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora;
 
@@ -94,7 +96,13 @@ public static class Resources
 
     public static void ChangeSpendMoneyForUpgrades(int count)
     {
-        _moneySpentOnUpgrades += count;
+        if (count < 0)
+        {
+            Log.Warning($"Upgrade spending of {count} refused: an amount spent is never negative.");
+            return;
+        }
+
+        _moneySpentOnUpgrades = MathHelp.ClampToBalance((long)_moneySpentOnUpgrades + count);
         var id = LoadData.Instance.RestaurantId();
         var record = LoadData.Instance.Restaurant(id);
         if (record is null)

@@ -11,14 +11,9 @@ public sealed class RestourantInitializator(RestourantData restourantData)
 
     public void Run(int id)
     {
-        var stored = LoadData.Instance.Restaurant(id);
-        if (stored is not null)
+        // A stored record is completed and checked as it is read (LoadPC), for every reader alike.
+        if (LoadData.Instance.Restaurant(id) is not null)
         {
-            if (RestaurantRecordRepair.Complete(stored, _restourantData))
-            {
-                SaveData.Instance.Restaurant(stored, id);
-            }
-
             return;
         }
 
@@ -43,26 +38,39 @@ public sealed class RestourantInitializator(RestourantData restourantData)
 
     public static SectorSaveData[] BuildSectors(RestourantData data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var sectors = new SectorSaveData[data.InteriorsData.Count];
         for (var s = 0; s < sectors.Length; s++)
         {
-            var config = data.InteriorsData[s];
-            var items = new InteriorSaveData[config.Interiers.Count];
-            for (var i = 0; i < items.Length; i++)
-            {
-                var item = config.Interiers[i];
-                items[i] = new InteriorSaveData
-                {
-                    IsBuyed = item.IsInteriorOpenOnStart,
-                    UpgradeCount = item.IsInteriorOpenOnStart ? 1 : 0,
-                    Type = item.Type,
-                };
-            }
-
-            sectors[s] = new SectorSaveData { IsPurchased = config.IsOpenOnStart, Interiors = items, Type = config.Type };
+            sectors[s] = BuildSector(data.InteriorsData[s]);
         }
 
         return sectors;
+    }
+
+    /// <summary>A sector as a new restaurant has it.</summary>
+    public static SectorSaveData BuildSector(InteriorData config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var items = new InteriorSaveData[config.Interiers.Count];
+        for (var i = 0; i < items.Length; i++)
+        {
+            items[i] = BuildItem(config.Interiers[i]);
+        }
+
+        return new SectorSaveData { IsPurchased = config.IsOpenOnStart, Interiors = items, Type = config.Type };
+    }
+
+    /// <summary>An item as a new restaurant has it: level 1 when bought at start, else 0.</summary>
+    public static InteriorSaveData BuildItem(Interior item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return new InteriorSaveData
+        {
+            IsBuyed = item.IsInteriorOpenOnStart,
+            UpgradeCount = item.IsInteriorOpenOnStart ? 1 : 0,
+            Type = item.Type,
+        };
     }
 
     private static StaffSaveData[] BuildStaffs()

@@ -9,7 +9,7 @@ namespace Velmora.State;
 public static class SaveCodec
 {
     // Stored text is outside input: the untrusted-data settings bound nesting and skip sizes.
-    private static readonly MessagePackSerializerOptions Options =
+    internal static readonly MessagePackSerializerOptions Options =
         MessagePackSerializerOptions.Standard.WithSecurity(MessagePackSecurity.UntrustedData);
 
     /// <summary>The bytes of a record; an absent record is nil.</summary>
@@ -209,7 +209,7 @@ public static class SaveCodec
         _ => -1,
     };
 
-    private static Exception Innermost(Exception e)
+    internal static Exception Innermost(Exception e)
     {
         while (e.InnerException is not null)
         {

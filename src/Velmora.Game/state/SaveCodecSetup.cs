@@ -23,5 +23,6 @@ public static class SaveCodecSetup
         SaveCodec.Encode(new RateUsData());
         SaveCodec.Encode(new ResourcesSaveData());
         SaveCodec.Encode(new TimeData());
+        SaveCodec.Encode(new FiredStaffState());
     }
 }

@@ -33,5 +33,7 @@ public sealed class SaveData : ServiceFacade<SaveData>, ISave
 
     public void Tutorial(TutorialData record) => _backend.Tutorial(record);
 
+    public void FiredStaffState(FiredStaffState record) => _backend.FiredStaffState(record);
+
     public void ForceSave() => _backend.ForceSave();
 }

@@ -20,6 +20,9 @@ public static class SaveKeys
     public const string PremiumAds = "PremiumAds";
     public const string Tutorial = "Tutorial";
 
+    /// <summary>Whether the restaurant's dismissal list was applied; beside the record, so its layout stays as every build reads it.</summary>
+    public const string FiredStaffState = "FiredStaffState";
+
     /// <summary>The only format of the restaurant record so far.</summary>
     public const int CurrentVersion = 1;
 

@@ -27,6 +27,9 @@ public sealed class SavePC : ISave
     /// <summary>Rises with every stored restaurant record, so a kept decoded copy knows it is out of date.</summary>
     public static int RestaurantVersion { get; private set; }
 
+    /// <summary>A restaurant record was stored other than through here (mended as it was read).</summary>
+    internal static void NoteRestaurantStored() => RestaurantVersion++;
+
     public void Restaurant(RestorauntSaveData record, int id)
     {
         RestaurantVersion++;
@@ -49,6 +52,8 @@ public sealed class SavePC : ISave
         => WriteText(SaveKeys.PremiumAds, SaveCodec.ToText(SaveCodec.EncodeDuration(duration)), StoredValues.DurationFault);
 
     public void Tutorial(TutorialData record) => WriteRecord(SaveKeys.Tutorial, record);
+
+    public void FiredStaffState(FiredStaffState record) => WriteRecord(SaveKeys.FiredStaffState, record);
 
     public void ForceSave() => Preferences.Current.Save();
 

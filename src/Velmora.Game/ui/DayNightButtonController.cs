@@ -121,7 +121,7 @@ public sealed class DayNightButtonController : Window
         Reevaluate();
     }
 
-    // Shown only at night once all tables, waiters and dishwashers are free; hidden at work.
+    // Shown only at night once nothing keeps the staff (as when they are sent home); hidden at work.
     private void Reevaluate()
     {
         var day = _workingDay;
@@ -135,7 +135,7 @@ public sealed class DayNightButtonController : Window
         {
             _button.SetActive(false);
         }
-        else if (!works && day.IsAllTablesFree() && day.IsAllWaitersFree() && day.IsAllDishWashersFree() && !_button.ActiveSelf)
+        else if (!works && day.IsEverybodyIdle() && !_button.ActiveSelf)
         {
             _button.SetActive(true);
         }

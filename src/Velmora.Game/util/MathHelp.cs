@@ -21,6 +21,36 @@ public static class MathHelp
         return MathF.Sqrt(dx * dx + dy * dy + dz * dz);
     }
 
-    /// <summary>Money's rounding: to the nearest integer, a tie to the even one (57.5 → 58, 52.5 → 52).</summary>
-    public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+    /// <summary>
+    /// Money's rounding: to the nearest integer, a tie to the even one (57.5 → 58, 52.5 → 52).
+    /// Beyond the range of int it stops at the end (a cast would give int.MinValue); NaN is 0.
+    /// </summary>
+    public static int RoundToInt(float value)
+    {
+        var rounded = MathF.Round(value, MidpointRounding.ToEven);
+        if (float.IsNaN(rounded))
+        {
+            return 0;
+        }
+
+        // 2^31 is the first float past int.MaxValue; every float below it fits.
+        if (rounded >= 2147483648f)
+        {
+            return int.MaxValue;
+        }
+
+        return rounded <= -2147483648f ? int.MinValue : (int)rounded;
+    }
+
+    /// <summary>A money or gem balance, or a signed stored total, after a change: held within 0..int.MaxValue, never wrapped.</summary>
+    public static int ClampToBalance(long value) => (int)Math.Clamp(value, 0L, int.MaxValue);
+
+    /// <summary>An unsigned stored total (all money earned, all spent) after a change: held within 0..uint.MaxValue.</summary>
+    public static uint ClampToTotal(long value) => (uint)Math.Clamp(value, 0L, uint.MaxValue);
+
+    /// <summary>a + b, stopping at the ends of int instead of wrapping.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary>a × b, stopping at the ends of int instead of wrapping.</summary>
+    public static int SaturatingMultiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
 }

@@ -21,6 +21,9 @@ public interface IPreferences
 
     /// <summary>Writes the store to persistent storage at once.</summary>
     void Save();
+
+    /// <summary>Why the latest write failed, or <see cref="SaveFault.None"/>; a store that never writes never fails.</summary>
+    SaveFault SaveFault => SaveFault.None;
 }
 
 /// <summary>The store the game reads and writes.</summary>

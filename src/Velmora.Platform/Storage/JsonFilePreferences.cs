@@ -11,7 +11,10 @@ namespace Velmora.Platform.Storage;
 /// A write goes to a temporary file that is flushed to disk and then renamed over the old one,
 /// which is kept as <c>prefs.json.bak</c>. A file that cannot be read is renamed aside (never
 /// deleted) and the backup is tried; a value of the wrong kind is kept aside under its key with
-/// ".corrupt" appended, as its raw JSON text.
+/// ".corrupt" appended, as its raw JSON text. A write that fails (a read-only folder, a full
+/// disk) leaves the changes in memory to be tried again; <see cref="SaveFault"/> says why, and the
+/// log hears of it once, then at most once a minute while it lasts, and once more when a write
+/// succeeds again.
 /// </summary>
 public sealed class JsonFilePreferences : IPreferences
 {
@@ -20,13 +23,31 @@ public sealed class JsonFilePreferences : IPreferences
     /// <summary>Least real time between two writes made by <see cref="Tick"/>.</summary>
     public const double WriteInterval = 1.0;
 
+    /// <summary>Least real time between two log lines about the same failing write.</summary>
+    public const double FaultLogInterval = 60.0;
+
     private const string CorruptSuffix = ".corrupt";
+
+    // The system's error numbers for a full disk or quota and a read-only file system (Unix,
+    // where .NET passes the number on, then Windows).
+    private const int NoSpace = 28;
+    private const int QuotaExceeded = 122;
+    private const int ReadOnlyFileSystem = 30;
+    private const int DiskFullWindows = unchecked((int)0x80070070);
+    private const int HandleDiskFullWindows = unchecked((int)0x80070027);
+    private const int WriteProtectWindows = unchecked((int)0x80070013);
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly string _tempPath;
 
     // Starts full, so the first change after loading is written on the next tick.
     private double _sinceWrite = WriteInterval;
+
+    // Real seconds the host has ticked; the failing-write reminders are spaced by it.
+    private double _clock;
+    private double _faultLoggedAt;
+    private string? _faultMessage;
+    private int _unloggedFailures;
 
     public JsonFilePreferences(string folder)
     {
@@ -51,6 +72,12 @@ public sealed class JsonFilePreferences : IPreferences
 
     /// <summary>Files written since the store was opened.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>Why the latest write failed, or <see cref="SaveFault.None"/> once one succeeds.</summary>
+    public SaveFault SaveFault { get; private set; }
+
+    /// <summary>Writes that failed in a row, up to now.</summary>
+    public int FailedWrites { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
@@ -109,6 +136,7 @@ public sealed class JsonFilePreferences : IPreferences
         if (double.IsFinite(realSeconds) && realSeconds > 0d)
         {
             _sinceWrite += realSeconds;
+            _clock += realSeconds;
         }
 
         if (IsDirty && _sinceWrite >= WriteInterval)
@@ -153,11 +181,77 @@ public sealed class JsonFilePreferences : IPreferences
 
             IsDirty = false;
             WriteCount++;
+            Recovered();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             // The host's frame loop calls this; a full disk must not end the game. It stays dirty.
-            Log.Error($"Could not write preferences to '{Path}': {e.Message}");
+            Failed(Classify(e), e.Message);
+        }
+    }
+
+    /// <summary>What kind of failure an exception from a write is.</summary>
+    public static SaveFault Classify(Exception e)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        return e switch
+        {
+            UnauthorizedAccessException => SaveFault.Denied,
+            IOException { HResult: NoSpace or QuotaExceeded or DiskFullWindows or HandleDiskFullWindows } => SaveFault.DiskFull,
+            IOException { HResult: ReadOnlyFileSystem or WriteProtectWindows } => SaveFault.ReadOnly,
+            _ => SaveFault.Other,
+        };
+    }
+
+    private void Failed(SaveFault fault, string message)
+    {
+        // A half-written temporary file only takes the space a full disk lacks.
+        TryDeleteTemp();
+        var first = SaveFault == SaveFault.None;
+        SaveFault = fault;
+        FailedWrites++;
+        if (first)
+        {
+            Log.Error($"Progress cannot be saved to '{Path}': {message} The game goes on and tries again every second.");
+        }
+        else if (message != _faultMessage || _clock - _faultLoggedAt >= FaultLogInterval)
+        {
+            Log.Warning($"Progress still cannot be saved to '{Path}' ({FailedWrites} failed writes in a row, {_unloggedFailures} of them not logged): {message}");
+        }
+        else
+        {
+            _unloggedFailures++;
+            return;
+        }
+
+        _faultMessage = message;
+        _faultLoggedAt = _clock;
+        _unloggedFailures = 0;
+    }
+
+    private void Recovered()
+    {
+        if (SaveFault == SaveFault.None)
+        {
+            return;
+        }
+
+        Log.Info($"Saving works again: '{Path}' was written after {FailedWrites} failed writes.");
+        SaveFault = SaveFault.None;
+        FailedWrites = 0;
+        _faultMessage = null;
+        _unloggedFailures = 0;
+    }
+
+    private void TryDeleteTemp()
+    {
+        try
+        {
+            File.Delete(_tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Whatever stands there is overwritten by the next try, or fails it again.
         }
     }
 

@@ -7,6 +7,9 @@ public sealed class MemoryPreferences : IPreferences
 
     public int SaveCount { get; private set; }
 
+    /// <summary>What the store answers when asked why saving fails (a test sets it to play a failing disk).</summary>
+    public SaveFault SaveFault { get; set; }
+
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

@@ -93,6 +93,19 @@ public sealed class DesktopInputTests : IDisposable
     }
 
     [Fact]
+    public void A_click_handed_back_as_press_and_release_in_one_frame_taps_the_scene_once()
+    {
+        // What the window gives for a click too quick for its own button state.
+        _input.Process(new RawInput(OnScene, true, false, true, 0f, false, false, false, false, false, false), _engine.Pointer, blocked: false);
+        Assert.True(InputState.Tapped);
+        Assert.Equal(OnScene, InputState.TapPosition);
+        Assert.False(_engine.Pointer.IsDown);
+
+        Frame(OnScene);
+        Assert.False(InputState.Tapped);
+    }
+
+    [Fact]
     public void A_press_on_the_scene_drags_it_by_the_pointer_movement()
     {
         Frame(OnScene, pressed: true);

@@ -79,5 +79,8 @@ public sealed class GameHarness : IDisposable
     {
         Engine.Shutdown();
         Log.RemoveSink(_sink);
+
+        // Tests without the game read the store as it is, whatever ran before them.
+        Velmora.State.StoredLimits.Current = null;
     }
 }

@@ -111,12 +111,12 @@ public sealed class PremiumAdsUITests
     }
 
     [Fact]
-    public void The_last_frame_may_take_the_boost_just_below_zero_which_is_no_boost()
+    public void The_last_frame_of_the_boost_stops_it_at_zero()
     {
         using var world = World(out var parts, TimeSpan.FromMilliseconds(10), withClock: true);
-        Assert.Equal(TimeSpan.FromMilliseconds(-6), LoadData.Instance.PremiumAdsTime());
+        Assert.Equal(TimeSpan.Zero, LoadData.Instance.PremiumAdsTime());
         world.Frames(5);
-        Assert.Equal(TimeSpan.FromMilliseconds(-6), parts.PremiumAds.CurrentTime);
+        Assert.Equal(TimeSpan.Zero, parts.PremiumAds.CurrentTime);
         Assert.False(IncomeBoost.IsActive());
         Assert.Equal(100, IncomeBoost.Apply(100));
     }
@@ -165,10 +165,11 @@ public sealed class PremiumAdsUITests
     public void A_stored_time_above_the_cap_is_cut_to_two_hours()
     {
         using var log = new LogCapture();
+        using var limits = new Support.RealLimits();
         using var world = World(out var parts, TimeSpan.FromHours(30));
         Assert.Equal(TimeSpan.FromHours(2), parts.PremiumAds.CurrentTime);
         Assert.Equal(TimeSpan.FromHours(2), LoadData.Instance.PremiumAdsTime());
-        Assert.True(log.HasProblem("boost"));
+        Assert.True(log.HasProblem("\"PremiumAds\"", "1.06:00:00 -> 02:00:00"));
     }
 
     [Fact]

@@ -306,6 +306,116 @@ public sealed class ContentTests
         }
     }
 
+    // A list of n entries written out, for the lists given per level.
+    private static string Many(int n, string entry) => "[" + string.Join(",", Enumerable.Repeat(entry, n)) + "]";
+
+    public static TheoryData<string, string, string> FarOutValues => new()
+    {
+        // (the file, the edits separated by " ; ", the field the refusal must name)
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[0].count=2000000000", "restaurants[0].sectors[0].items[0].count" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[1].items[1].count=-2000000000", "restaurants[0].sectors[1].items[1].count" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[1].items[0].count=1e20", "restaurants[0].sectors[1].items[0].count" },
+        {
+            ContentLoader.RestaurantFileName,
+            "restaurants[0].sectors[0].items[0].count=32 ; restaurants[0].sectors[0].items[1].count=32",
+            "restaurants[0].sectors[0].items[2].count"
+        },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[1].openOnStart=2000000000", "restaurants[0].sectors[0].items[1].openOnStart" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[0].cost[1]={\"money\":2000000000}", "restaurants[0].sectors[0].items[0].cost[1].money" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[0].cost[0]={\"money\":-2000000000}", "restaurants[0].sectors[0].items[0].cost[0].money" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[0].cost[2]={\"gems\":2000000000}", "restaurants[0].sectors[0].items[0].cost[2].gems" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[0].items[2].cost=" + Many(1000, "{\"money\":1}"), "restaurants[0].sectors[0].items[2].cost" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[3].items[0].zoom=1e30", "restaurants[0].sectors[3].items[0].zoom" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[3].items[0].zoom=0", "restaurants[0].sectors[3].items[0].zoom" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].sectors[7].items[0].parkingIncome={\"money\":2000000000}", "restaurants[0].sectors[7].items[0].parkingIncome.money" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].addForUpgradeStarCount=1e30", "restaurants[0].addForUpgradeStarCount" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.parkingLoad=-1e30", "restaurants[0].welcomeBack.parkingLoad" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.restaurantLoad=2000000000", "restaurants[0].welcomeBack.restaurantLoad" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.oneClientCycleTime=1e30", "restaurants[0].welcomeBack.oneClientCycleTime" },
+        { ContentLoader.SectorsFileName, "sectors[0].cost=2000000000", "sectors[0].cost" },
+        { ContentLoader.SectorsFileName, "sectors[1].placesCount=2000000000", "sectors[1].placesCount" },
+        { ContentLoader.StaffFileName, "staff[0].maxCount=2000000000", "staff[0].maxCount" },
+        { ContentLoader.StaffFileName, "staff[2].cost=2000000000", "staff[2].cost" },
+        { ContentLoader.StaffFileName, "staff[3].rate=2000000000", "staff[3].rate" },
+        { ContentLoader.BalanceFileName, "guests.eatTime=1e30", "guests.eatTime" },
+        { ContentLoader.BalanceFileName, "guests.waitOnTable=1e300", "guests.waitOnTable" },
+        { ContentLoader.BalanceFileName, "dishwashers.washTime=-1e30", "dishwashers.washTime" },
+        { ContentLoader.BalanceFileName, "waiters.timeToRotate=1e30", "waiters.timeToRotate" },
+        { ContentLoader.BalanceFileName, "cooks.speed=1e30", "cooks.speed" },
+        { ContentLoader.BalanceFileName, "guests.billIncreaseForTable[1]=2000000000", "guests.billIncreaseForTable[1]" },
+        { ContentLoader.BalanceFileName, "cooks.timeReductionForOven=" + Many(1000, "10"), "cooks.timeReductionForOven" },
+        { ContentLoader.MenuFileName, "foods[3].cost=2000000000", "foods[3].cost" },
+        { ContentLoader.OrdersFileName, "stations[0].persents[0]=1e30", "stations[0].persents[0]" },
+        { ContentLoader.OrdersFileName, "stations[1].persents=" + Many(1000, "0.5"), "stations[1].persents" },
+        { ContentLoader.TrafficFileName, "walking.spawnFakePerHour=2000000000", "walking.spawnFakePerHour" },
+        { ContentLoader.TrafficFileName, "walking.minTimeBetweenTwoSpawns=2000000000", "walking.minTimeBetweenTwoSpawns" },
+        { ContentLoader.TrafficFileName, "walking.maxTimeBetweenTwoSpawns=2000000000", "walking.maxTimeBetweenTwoSpawns" },
+        { ContentLoader.TrafficFileName, "guestSpawner.persentsForTwo[1]=1e30", "guestSpawner.persentsForTwo[1]" },
+        { ContentLoader.LanguagesFileName, "[1].code=\"../../ru\"", "[1].code" },
+        { ContentLoader.LanguagesFileName, "[2].code=\"ru\"", "[2].code" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FarOutValues))]
+    public void A_value_far_outside_its_bounds_is_refused_naming_the_file_and_the_field(string file, string edits, string field)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, file);
+            var root = JsonNode.Parse(File.ReadAllText(path))!;
+            foreach (var edit in edits.Split(" ; "))
+            {
+                Apply(root, edit);
+            }
+
+            File.WriteAllText(path, root.ToJsonString());
+
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal(file, e.File);
+
+            // A number too large for its type is refused by the reader, which names the path as "$.field".
+            Assert.True(e.Field == field || e.Field == "$." + field, $"expected {field}, got {e.Message}");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(ContentLoader.RestaurantFileName, "restaurants[0].sectors[1].items[1].count", ContentLimits.MaxItemCopies)]
+    [InlineData(ContentLoader.StaffFileName, "staff[0].maxCount", ContentLimits.MaxStaffOfKind)]
+    [InlineData(ContentLoader.TrafficFileName, "walking.spawnFakePerHour", 59)]
+    [InlineData(ContentLoader.BalanceFileName, "guests.billIncreaseForTable[2]", 100)]
+    [InlineData(ContentLoader.SectorsFileName, "sectors[2].cost", ContentLimits.MaxMoneyPrice)]
+    public void A_value_at_its_bound_loads_and_one_past_it_is_refused(string file, string field, int bound)
+    {
+        var dir = CopyContent();
+        try
+        {
+            var path = Path.Combine(dir, file);
+            var text = File.ReadAllText(path);
+            void Write(int value)
+            {
+                var root = JsonNode.Parse(text)!;
+                Apply(root, $"{field}={value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+                File.WriteAllText(path, root.ToJsonString());
+            }
+
+            Write(bound);
+            ContentLoader.Load(dir);
+
+            Write(bound + 1);
+            var e = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+            Assert.Equal((file, field), (e.File, e.Field));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static string CopyContent()
     {
         var dir = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
@@ -325,7 +435,7 @@ public sealed class ContentTests
         var eq = edit.IndexOf('=', StringComparison.Ordinal);
         var path = edit[..eq];
         var value = edit[(eq + 1)..];
-        var parts = path.Replace("[", ".[", StringComparison.Ordinal).Split('.');
+        var parts = path.Replace("[", ".[", StringComparison.Ordinal).Split('.', StringSplitOptions.RemoveEmptyEntries);
         var node = root;
         for (var i = 0; i < parts.Length - 1; i++)
         {

@@ -63,6 +63,17 @@ public sealed class SalaryRulesTests
         Assert.Equal(2 * 30 + 50 + 2 * 20, SalaryPaymentController.CalculateSalary(Record(2, 1, 2), Rates));
         Assert.Equal(0, SalaryPaymentController.CalculateSalary(null, Rates));
     }
+
+    [Fact]
+    public void A_salary_past_the_range_stops_at_its_end_and_never_turns_negative()
+    {
+        // Negative, the payment would have raised the money.
+        var record = Record(int.MaxValue / 30 + 1, int.MaxValue);
+        Assert.Equal(int.MaxValue, SalaryPaymentController.CalculateSalary(record, Rates));
+        var listed = new List<StaffType>();
+        SalaryPaymentController.FindUnpaid(Record(3, 0), [new StaffData { Type = StaffType.Waiter, Rate = int.MaxValue, MaxCount = 3 }], int.MaxValue, listed);
+        Assert.Equal([StaffType.Waiter, StaffType.Waiter], listed);
+    }
 }
 
 [Collection("Scene")]
@@ -70,8 +81,8 @@ public sealed class SalaryPaymentControllerTests
 {
     private static readonly StaffData[] Rates =
     [
-        new() { Type = StaffType.Waiter, Rate = 30, MaxCount = 3 },
-        new() { Type = StaffType.Cook, Rate = 50, MaxCount = 3 },
+        new() { Type = StaffType.Waiter, Rate = 30, MaxCount = 3, SectorForStaffType = SectorType.MainEat },
+        new() { Type = StaffType.Cook, Rate = 50, MaxCount = 3, SectorForStaffType = SectorType.Kitchen },
     ];
 
     /// <summary>The real game scene, its salary controller paying waiters 30 and cooks 50, and what it announces.</summary>
@@ -384,6 +395,6 @@ public sealed class SalaryPaymentControllerTests
 
         using var day = new Payday(store);
         Assert.Equal([StaffType.Waiter, StaffType.Cook], day.Controller.StaffNeedFire);
-        Assert.Contains(day.Game.LogLines, l => l.Message.Contains("dismissal list", StringComparison.Ordinal));
+        Assert.Contains(day.Game.LogLines, l => l.Message.Contains("FiredStaff[1] names no staff kind (5)", StringComparison.Ordinal));
     }
 }

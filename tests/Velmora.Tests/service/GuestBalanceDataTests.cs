@@ -10,6 +10,7 @@ public sealed class GuestBalanceDataTests
     [InlineData(100, 0, 100)]
     [InlineData(0, 40, 0)]
     [InlineData(33, 10, 36)] // 36.3
+    [InlineData(int.MaxValue, 30, int.MaxValue)] // past the range the bill stops at its end
     public void The_table_raises_the_bill_by_its_percentage_a_tie_to_even(int bill, int percent, int expected) =>
         Assert.Equal(expected, GuestBalanceData.IncreaseBill(bill, percent));
 

@@ -81,9 +81,11 @@ public sealed class GuestsGroupTests
             var table = group.GetTable()!;
             Assert.Equal(0, table.Index);
 
-            // The waiter takes the order first (its arrival would stop the meal's timer); no cook cooks it.
+            // The waiter takes the order first (its arrival would stop the meal's timer); no cook
+            // cooks it, and the meal comes before the group's patience with the kitchen runs out.
             var waiter = Assert.Single(scene.Game.Find<WaitersController>().Waiters);
-            scene.Game.FramesUntil(() => !group.IsWaiting && !waiter.IsBusy, maxFrames: 60 * 120);
+            scene.Game.FramesUntil(() => group.IsHaveWaiter && !waiter.IsBusy, maxFrames: 60 * 120);
+            Assert.False(group.IsMoveBack);
             var before = Velmora.Resources.GetMoneyCount();
             var served = Velmora.Scene.RunSummary.GroupsServed;
             group.StartEatWithBill(orderBill);

@@ -110,3 +110,118 @@ public sealed class LobbyControllerTests
         Assert.Equal(standing, groups.Select(g => g.Transform.Position));
     }
 }
+
+[Collection("Scene")]
+public sealed class AdministratorDismissalTests
+{
+    public enum Moment
+    {
+        Talking,
+        ToCollectionPoint,
+        Escorting,
+    }
+
+    // Dismissed while busy with a group, the administrator leaves no group stranded: the group is
+    // talked to by another administrator, or goes on alone, or (nobody left at the desks before
+    // its talk ended) leaves and frees its table. Either way the evening ends with every table
+    // free and the staff at home.
+    [Theory]
+    [InlineData(Moment.Talking, 1, false)]
+    [InlineData(Moment.Talking, 2, true)]
+    [InlineData(Moment.ToCollectionPoint, 1, true)]
+    [InlineData(Moment.ToCollectionPoint, 2, true)]
+    [InlineData(Moment.Escorting, 1, true)]
+    [InlineData(Moment.Escorting, 2, true)]
+    public void A_group_whose_administrator_is_dismissed_is_still_seated_or_leaves_and_the_day_ends(Moment moment, int administrators, bool seated)
+    {
+        using var scene = new ServiceScene(administrators: administrators, waiters: 1, cooks: 1, dishwashers: 1);
+        var admins = scene.Lobby.Administrators.ToList();
+        scene.Game.FramesUntil(() => scene.Staff.All(s => !s.Mover.IsMoving), maxFrames: 60 * 60);
+        var sat = new List<GuestsGroup>();
+        var paid = new List<TablePlaces>();
+        void OnSit(GuestsGroup g) => sat.Add(g);
+        void OnEat(TablePlaces t) => paid.Add(t);
+        BaseHallController.OnSitDownToTable += OnSit;
+        GuestsGroup.OnEatComplete += OnEat;
+        try
+        {
+            // With two desks the group in question is the second one, talked to by the newest
+            // administrator, whom a dismissal takes.
+            GuestsGroup? first = null;
+            if (administrators == 2)
+            {
+                first = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+                scene.Controller.AddGroup(first);
+                scene.Game.FramesUntil(() => first.Administrator == admins[0], maxFrames: 60 * 120);
+            }
+
+            var group = scene.StandingGroup(2, scene.Restaurant.Street.DoorPoint);
+            scene.Controller.AddGroup(group);
+            var admin = admins[^1];
+            scene.Game.FramesUntil(() => group.Administrator == admin && group.IsWaiting, maxFrames: 60 * 240);
+            var table = group.GetTable();
+            Assert.NotNull(table);
+            switch (moment)
+            {
+                case Moment.ToCollectionPoint:
+                    scene.Game.FramesUntil(() => scene.Lobby.GroupsToCollectionPoint.Contains(group) || !scene.Lobby.Queue.Contains(group), maxFrames: 60 * 60);
+                    Assert.Null(admin.GameObject.Parent);
+                    break;
+                case Moment.Escorting:
+                    scene.Game.FramesUntil(() => admin.GameObject.Parent == group.GameObject, maxFrames: 60 * 120);
+                    break;
+            }
+
+            StaffUtility.Fire(StaffType.Administrator);
+            Assert.DoesNotContain(admin, scene.Lobby.Administrators);
+            Assert.Null(group.Administrator);
+
+            if (seated)
+            {
+                scene.Game.FramesUntil(() => sat.Contains(group), maxFrames: 60 * 300);
+                Assert.Same(group, table!.GetGuestsGroup());
+            }
+            else
+            {
+                Assert.True(group.IsMoveBack);
+                Assert.True(table!.IsCanSit());
+                Assert.Empty(scene.Lobby.Queue);
+            }
+
+            // The evening: whoever was let in is served, and then the staff go home.
+            scene.SetClock(21, 0);
+            scene.Game.FramesUntil(() => scene.Controller.IsStaffGoHome, maxFrames: 60 * 60 * 5);
+            Assert.Equal((seated ? 1 : 0) + (first is null ? 0 : 1), paid.Count);
+            Assert.Empty(scene.Controller.Groups);
+            Assert.True(scene.Halls.IsAllTablesFree());
+            Assert.Empty(scene.Lobby.GroupsToCollectionPoint);
+        }
+        finally
+        {
+            BaseHallController.OnSitDownToTable -= OnSit;
+            GuestsGroup.OnEatComplete -= OnEat;
+        }
+    }
+
+    [Fact]
+    public void An_administrator_hired_after_one_was_dismissed_mid_walk_starts_free_at_its_desk_and_talks_with_the_next_group()
+    {
+        using var scene = new ServiceScene(administrators: 1, waiters: 1);
+        var admin = Assert.Single(scene.Lobby.Administrators);
+        scene.Game.FramesUntil(() => !admin.IsBusy, maxFrames: 60 * 60);
+        var group = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+        scene.Controller.AddGroup(group);
+        scene.Game.FramesUntil(() => scene.Lobby.GroupsToCollectionPoint.Contains(group), maxFrames: 60 * 240);
+        StaffUtility.Fire(StaffType.Administrator);
+
+        // The room's pool hands the same body to the next hire.
+        StaffUtility.Hire(StaffType.Administrator);
+        var hired = Assert.Single(scene.Lobby.Administrators);
+        Assert.Null(hired.Group);
+        scene.Game.FramesUntil(() => !hired.IsBusy, maxFrames: 60 * 120);
+        var next = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
+        scene.Controller.AddGroup(next);
+        scene.Game.FramesUntil(() => next.Administrator == hired, maxFrames: 60 * 240);
+        Assert.Same(next, hired.Group);
+    }
+}

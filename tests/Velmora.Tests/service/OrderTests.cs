@@ -143,6 +143,8 @@ public sealed class OrderTests
     [InlineData(9, 6f, 40)] // 9 × 2.2 = 19.8
     [InlineData(5, 0.5f, 10)] // below one star the factor is 1
     [InlineData(0, 5f, 0)]
+    [InlineData(1_000_000_000, 1f, int.MaxValue)] // doubling past the range stops at its end
+    [InlineData(int.MaxValue, 10f, int.MaxValue)] // so does the stars' factor
     public void The_bill_raises_the_cost_by_the_whole_stars_rounds_and_doubles(int cost, float stars, int expected) =>
         Assert.Equal(expected, Order.CalculateBill(cost, stars));
 

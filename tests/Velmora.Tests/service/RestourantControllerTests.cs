@@ -7,20 +7,21 @@ namespace Velmora.Tests.Service;
 
 public sealed class RestourantControllerHoursTests
 {
+    // Open and closing hours are the same with the bar bought: the bar is one more hall.
     [Theory]
+    [InlineData(6, false, true)]
     [InlineData(7, false, false)]
-    [InlineData(8, false, true)]
-    [InlineData(20, false, true)]
-    [InlineData(21, false, false)]
-    [InlineData(0, false, false)]
-    [InlineData(7, true, false)]
-    [InlineData(8, true, true)]
-    [InlineData(21, true, true)]
-    [InlineData(23, true, true)]
-    [InlineData(5, true, true)]
-    [InlineData(6, true, false)]
-    public void The_restaurant_works_in_its_hours_and_with_the_bar_through_the_night(int hour, bool bar, bool works) =>
-        Assert.Equal(works, RestourantController.IsWorkingHour(hour, bar));
+    [InlineData(8, true, false)]
+    [InlineData(20, true, false)]
+    [InlineData(21, false, true)]
+    [InlineData(23, false, true)]
+    [InlineData(0, false, true)]
+    [InlineData(24, false, true)]
+    public void The_restaurant_works_from_eight_to_nine_and_the_staff_may_leave_from_nine_until_the_call_to_work(int hour, bool works, bool closing)
+    {
+        Assert.Equal(works, RestourantController.IsWorkingHour(hour));
+        Assert.Equal(closing, RestourantController.IsClosingHour(hour));
+    }
 }
 
 [Collection("Scene")]
@@ -120,8 +121,10 @@ public sealed class RestourantControllerTests
             staff.CompleteWash();
             Assert.Equal(0, homes);
 
+            // The group has gone and its table is free, but the last dishes are still in the sink.
             group.StopWait();
             group.ClearLinkToTable();
+            group.TryMoveBack();
             staff.DishwashersBusy = true;
             staff.CompleteWash();
             Assert.Equal(0, homes);
@@ -137,35 +140,143 @@ public sealed class RestourantControllerTests
     }
 
     [Fact]
-    public void With_the_bar_bought_guests_come_in_through_the_night_and_the_staff_leave_at_six()
+    public void A_group_let_in_just_before_nine_keeps_the_staff_until_it_has_been_served_and_nobody_is_called_from_home()
     {
-        using var scene = new ServiceScene(change: r =>
+        using var scene = new ServiceScene(administrators: 1, waiters: 1, dishwashers: 1, cooks: 1);
+        var homes = new List<(int Groups, bool TablesFree)>();
+        var works = 0;
+        var paid = 0;
+        void OnHome(Vector3 p) => homes.Add((scene.Controller.Groups.Count, scene.Halls.IsAllTablesFree()));
+        void OnWork() => works++;
+        void OnEat(TablePlaces t) => paid++;
+        RestourantController.OnGoHome += OnHome;
+        RestourantController.OnGoWork += OnWork;
+        GuestsGroup.OnEatComplete += OnEat;
+        try
+        {
+            scene.Game.FramesUntil(() => scene.Staff.All(s => !s.Mover.IsMoving), maxFrames: 60 * 60);
+            scene.SetClock(20, 59);
+            var group = scene.StandingGroup(2, scene.Restaurant.Street.DoorPoint);
+            scene.Controller.AddGroup(group);
+            Assert.Contains(group, scene.Lobby.Queue);
+
+            // Nine o'clock with the group still walking to the queue: no table is taken yet, but
+            // the staff stay for it.
+            scene.SetClock(21, 0);
+            Assert.Empty(homes);
+            Assert.True(scene.Halls.IsAllTablesFree());
+
+            // Served at night, it pays; the staff leave once its table is cleared and washed.
+            scene.Game.FramesUntil(() => homes.Count > 0, maxFrames: 60 * 60 * 5);
+            Assert.Equal(1, paid);
+            Assert.Equal([(0, true)], homes);
+            Assert.Equal(0, works);
+            Assert.True(scene.Controller.IsStaffGoHome);
+        }
+        finally
+        {
+            RestourantController.OnGoHome -= OnHome;
+            RestourantController.OnGoWork -= OnWork;
+            GuestsGroup.OnEatComplete -= OnEat;
+        }
+    }
+
+    [Fact]
+    public void Late_in_the_night_the_staff_leave_as_soon_as_nobody_needs_them_and_after_the_call_to_work_a_wash_sends_nobody_home()
+    {
+        using var scene = new ServiceScene(dishwashers: 1);
+        var staff = new RecordingStaffServices();
+        scene.Controller.SetStaffServices(staff, staff);
+        var homes = 0;
+        var works = 0;
+        void OnHome(Vector3 p) => homes++;
+        void OnWork() => works++;
+        RestourantController.OnGoHome += OnHome;
+        RestourantController.OnGoWork += OnWork;
+        try
+        {
+            // A group still at its table past ten: its leaving, without any wash, lets the staff go
+            // at the next minute.
+            var group = scene.SeatedGroup();
+            scene.SetClock(21, 0);
+            scene.SetClock(22, 30);
+            Assert.Equal(0, homes);
+            group.StopWait();
+            group.ClearLinkToTable();
+            group.TryMoveBack();
+            scene.SetClock(22, 31);
+            Assert.Equal(1, homes);
+
+            // Called to work at 7:00, the staff stay whatever the dishwashers finish before 8:00.
+            scene.SetClock(7, 0);
+            Assert.Equal(1, works);
+            scene.SetClock(7, 7);
+            staff.CompleteWash();
+            scene.SetClock(7, 8);
+            Assert.Equal((1, 1), (homes, works));
+            Assert.False(scene.Controller.IsStaffGoHome);
+        }
+        finally
+        {
+            RestourantController.OnGoHome -= OnHome;
+            RestourantController.OnGoWork -= OnWork;
+        }
+    }
+
+    [Fact]
+    public void With_the_bar_bought_the_night_is_like_any_other_the_staff_reach_home_and_the_night_can_be_skipped()
+    {
+        using var scene = new ServiceScene(administrators: 1, waiters: 1, dishwashers: 1, cooks: 1, change: r =>
         {
             var bar = r.Sectors!.Single(s => s.Type == SectorType.Bar);
             bar.IsPurchased = true;
             bar.Interiors!.First(i => i.Type == InteriorType.BarTable).IsBuyed = true;
         });
+        Assert.True(scene.Controller.IsBarOpen());
+        var clock = scene.Game.Find<GameTime>();
+        var button = scene.Game.Find<Velmora.Ui.DayNightButtonController>();
         var homes = 0;
+        var works = 0;
         void OnHome(Vector3 p) => homes++;
+        void OnWork() => works++;
         RestourantController.OnGoHome += OnHome;
+        RestourantController.OnGoWork += OnWork;
         try
         {
-            scene.SetClock(21, 0);
-            Assert.Equal(0, homes);
+            scene.Game.FramesUntil(() => scene.Staff.All(s => !s.Mover.IsMoving), maxFrames: 60 * 60);
+            scene.SetClock(20, 59);
+            scene.Game.FramesUntil(() => clock.Time.Hour == 21, maxFrames: 60 * 5);
+            Assert.Equal(1, homes);
+            Assert.False(scene.Controller.IsRestourantWork());
+
+            // Nobody comes in at night, bar or not.
             scene.SetClock(23, 30);
             var group = scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint);
             scene.Controller.AddGroup(group);
-            Assert.False(group.IsMoveBack);
+            Assert.True(group.IsMoveBack);
 
-            group.TryMoveBack();
-            Assert.True(scene.Lobby.IsEmptyQueue());
-            scene.SetClock(6, 0);
-            Assert.Equal(1, homes);
-            Assert.False(scene.Controller.IsRestourantWork());
+            // The whole night passes: every member gets home and stays there until 7:00.
+            scene.Game.FramesUntil(() => clock.Time.Hour == 6 && clock.Time.Minute == 59, maxFrames: 60 * 60 * 5);
+            Assert.All(scene.Staff, s => Assert.True(scene.IsAtHome(s), $"{s.GameObject.Name} is not at home at 6:59"));
+            Assert.True(button.IsButtonShown);
+            Assert.Equal((1, 0), (homes, works));
+            scene.Game.FramesUntil(() => clock.Time.Hour == 7, maxFrames: 60 * 5);
+            Assert.Equal((1, 1), (homes, works));
+
+            // Another evening, once they are at work, and this night is skipped.
+            scene.Game.FramesUntil(() => scene.Controller.IsAllWaitersFree() && scene.Controller.IsAllDishWashersFree(), maxFrames: 60 * 60);
+            scene.SetClock(21, 0);
+            Assert.Equal(2, homes);
+            scene.Game.Seconds(Velmora.Ui.DayNightButtonController.WaitAfterGoHome + 0.5f);
+            Assert.True(button.IsButtonShown);
+            clock.SetOpenTime();
+            Assert.False(scene.Controller.IsStaffGoHome);
+            Assert.Equal(8, clock.Time.Hour);
         }
         finally
         {
             RestourantController.OnGoHome -= OnHome;
+            RestourantController.OnGoWork -= OnWork;
         }
     }
 
@@ -252,6 +363,10 @@ public sealed class RestourantControllerTests
         Assert.Equal([table], scene.Controller.TablesToClear);
         Assert.False(scene.Controller.IsAllTablesFree());
 
+        // Hired as the room hires: counted in the record, then announced.
+        var record = LoadData.Instance.Restaurant(0)!;
+        record.Staffs!.Single(s => s.Type == StaffType.Dishwasher).CountHired = 1;
+        SaveData.Instance.Restaurant(record, 0);
         staff.Hire();
         var task = Assert.IsType<RecordingStaffServices.Task>(Assert.Single(staff.Tasks));
         Assert.Equal(("clear", table), (task.Kind, task.Table));

@@ -11,12 +11,12 @@ namespace Velmora.Tests.Service;
 
 /// <summary>
 /// The real game scene over a stored record with the given staff hired and the start tutorial
-/// done or not; the clock is put at <paramref name="hour"/> once the scene runs. The street
-/// traffic runs only with <paramref name="traffic"/>.
+/// done or not (cooks get the whole kitchen); the clock is put at <paramref name="hour"/> once the
+/// scene runs. The street traffic runs only with <paramref name="traffic"/>.
 /// </summary>
 public sealed class ServiceScene : IDisposable
 {
-    public ServiceScene(int administrators = 1, int waiters = 1, int dishwashers = 0, bool tutorialCompleted = true, int hour = 10, Action<RestorauntSaveData>? change = null, bool traffic = false)
+    public ServiceScene(int administrators = 1, int waiters = 1, int dishwashers = 0, bool tutorialCompleted = true, int hour = 10, Action<RestorauntSaveData>? change = null, bool traffic = false, int cooks = 0)
     {
         var store = new MemoryPreferences();
         using (var first = new GameHarness(store))
@@ -31,8 +31,21 @@ public sealed class ServiceScene : IDisposable
                     StaffType.Administrator => administrators,
                     StaffType.Waiter => waiters,
                     StaffType.Dishwasher => dishwashers,
+                    StaffType.Cook => cooks,
                     _ => 0,
                 };
+            }
+
+            // Cooks need their stations: the whole kitchen is bought for them.
+            if (cooks > 0)
+            {
+                var kitchen = RestourantUtility.FindSector(record, SectorType.Kitchen)!;
+                kitchen.IsPurchased = true;
+                foreach (var item in kitchen.Interiors!)
+                {
+                    item.IsBuyed = true;
+                    item.UpgradeCount = Math.Max(1, item.UpgradeCount);
+                }
             }
 
             change?.Invoke(record);
@@ -66,6 +79,24 @@ public sealed class ServiceScene : IDisposable
     public LobbyController Lobby => Game.Find<LobbyController>();
 
     public GuestsPool Pool => Game.Find<GuestsPool>();
+
+    public WaitersController Waiters => Game.Find<WaitersController>();
+
+    public CookController Kitchen => Game.Find<CookController>();
+
+    public DishwashersController Washing => Game.Find<DishwashersController>();
+
+    /// <summary>Every staff body at work today, of every kind.</summary>
+    public IEnumerable<NPC> Staff =>
+        Lobby.Administrators.Cast<NPC>().Concat(Waiters.Waiters).Concat(Kitchen.Cooks).Concat(Washing.DishWashers);
+
+    /// <summary>The body stands still near the home point, where the staff spend the night.</summary>
+    public bool IsAtHome(NPC body)
+    {
+        var home = Restaurant.Street.HomePoint.Position;
+        var offset = body.Transform.Position - home;
+        return !body.Mover.IsMoving && !body.Mover.IsWaitingForPath && MathF.Abs(offset.X) < 3f && MathF.Abs(offset.Z) < 3f;
+    }
 
     /// <summary>A real group on foot from the first street route.</summary>
     public GuestsGroup SpawnWalking(int guests = 2)

@@ -74,13 +74,92 @@ public sealed class CurrencyTests : IDisposable
     }
 
     [Fact]
-    public void Gems_may_go_negative_and_are_stored_apart()
+    public void Gems_stop_at_0_and_are_stored_apart()
     {
-        Resources.DecreaseGem(7);
-        Assert.Equal(-2, Resources.GetGemCount());
-        Assert.Equal("91-FE", _game.Store.GetString("Resources"));
+        var events = new List<string>();
+        void Anim(int from, int to) => events.Add($"{from}->{to}");
+        Gem.OnGemChangeWithAnimation += Anim;
+        try
+        {
+            Resources.DecreaseGem(7);
+        }
+        finally
+        {
+            Gem.OnGemChangeWithAnimation -= Anim;
+        }
+
+        // A negative count would be read back as 0 with a warning: it never comes to be.
+        Assert.Equal(["5->0"], events);
+        Assert.Equal(0, Resources.GetGemCount());
+        Assert.Equal("91-00", _game.Store.GetString("Resources"));
         Resources.IncreaseGem(10);
-        Assert.Equal("91-08", _game.Store.GetString("Resources"));
+        Assert.Equal("91-0A", _game.Store.GetString("Resources"));
+    }
+
+    public static TheoryData<string, int, uint, uint, Action, int, uint, uint> MoneyEdges => new()
+    {
+        // name, stored balance, earned, spent; the change; balance, earned, spent after it
+        { "income past the top of the balance", int.MaxValue - 10, 0u, 0u, () => Resources.IncreaseMoney(100), int.MaxValue, 100u, 0u },
+        { "the top of the balance exactly", int.MaxValue - 100, 0u, 0u, () => Resources.IncreaseMoney(100), int.MaxValue, 100u, 0u },
+        { "the earned total past its top", 50, uint.MaxValue - 5, 0u, () => Resources.IncreaseMoney(100), 150, uint.MaxValue, 0u },
+        { "earned past 2^31 is still counted", 0, (uint)int.MaxValue, 0u, () => Resources.IncreaseMoney(10), 10, (uint)int.MaxValue + 10, 0u },
+        { "spending the whole range", 100, 0u, 0u, () => Resources.DecreaseMoney(int.MaxValue), 0, 0u, (uint)int.MaxValue },
+        { "the spent total past its top", 100, 0u, uint.MaxValue - 1, () => Resources.DecreaseMoney(30), 70, 0u, uint.MaxValue },
+        { "a negative income changes nothing", 100, 7u, 9u, () => Resources.IncreaseMoney(-50), 100, 7u, 9u },
+        { "a negative spending changes nothing", 100, 7u, 9u, () => Resources.DecreaseMoney(int.MinValue), 100, 7u, 9u },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoneyEdges))]
+    public void Money_and_its_totals_stop_at_the_ends_of_their_range_and_the_next_start_reads_them_so(
+        string name, int balance, uint earned, uint spent, Action change, int expectedBalance, uint expectedEarned, uint expectedSpent)
+    {
+        var record = LoadData.Instance.Restaurant(0)!;
+        record.MoneyCount = balance;
+        record.TotalMoneyEarned = earned;
+        record.TotalMoneySpent = spent;
+        SaveData.Instance.Restaurant(record, 0);
+        Resources.Initialize();
+
+        change();
+
+        var stored = LoadData.Instance.Restaurant(0)!;
+        Assert.True(
+            (expectedBalance, expectedEarned, expectedSpent) == (stored.MoneyCount, stored.TotalMoneyEarned, stored.TotalMoneySpent),
+            $"{name}: stored {stored.MoneyCount}, {stored.TotalMoneyEarned}, {stored.TotalMoneySpent}");
+
+        // The next start takes the balance as it was left.
+        Resources.Initialize();
+        Assert.Equal(expectedBalance, Resources.GetMoneyCount());
+        Assert.Equal(expectedEarned, Resources.GetTotalEarnedMoney());
+        Assert.Equal(expectedSpent, Resources.GetTotalSpentMoney());
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(3, -4, 3)] // a negative grant changes nothing
+    public void Gems_stop_at_the_top_of_their_range(int stored, int added, int expected)
+    {
+        SaveData.Instance.Resources(new ResourcesSaveData { GemCount = stored });
+        Resources.Initialize();
+        Resources.IncreaseGem(added);
+        Assert.Equal(expected, Resources.GetGemCount());
+        Assert.Equal(expected, LoadData.Instance.Resources()!.GemCount);
+    }
+
+    [Fact]
+    public void The_upgrade_spending_stops_at_the_top_of_its_range()
+    {
+        var record = LoadData.Instance.Restaurant(0)!;
+        record.MoneySpentOnUpgrades = int.MaxValue - 1;
+        SaveData.Instance.Restaurant(record, 0);
+        Resources.LoadSpendMoney();
+
+        Resources.ChangeSpendMoneyForUpgrades(500);
+        Resources.ChangeSpendMoneyForUpgrades(-500);
+
+        Assert.Equal(int.MaxValue, Resources.GetMoneySpentOnUpgrades());
+        Assert.Equal(int.MaxValue, LoadData.Instance.Restaurant(0)!.MoneySpentOnUpgrades);
     }
 
     [Fact]
@@ -152,19 +231,31 @@ public sealed class CurrencyTests : IDisposable
     public void Stars_count_every_level_of_every_bought_item_in_every_sector()
     {
         ClearAllItems();
+        var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
         var record = LoadData.Instance.Restaurant(0)!;
-        record.Sectors![0].Interiors![0].IsBuyed = true;
-        record.Sectors![0].Interiors![0].UpgradeCount = 6;
+        var levels = 0;
+        void Buy(int sector, int item, int level)
+        {
+            record.Sectors![sector].Interiors![item].IsBuyed = true;
+            record.Sectors[sector].Interiors![item].UpgradeCount = level;
+            levels += level;
+        }
+
+        // The first sector's items at their highest levels, a level below the top.
+        var first = config.InteriorsData[0].Interiers;
+        for (var i = 0; i < first.Count; i++)
+        {
+            Buy(0, i, i == 0 ? first[i].UpgradeCount - 1 : first[i].UpgradeCount);
+        }
+
         // Items of a sector not yet bought count too.
-        var closed = Array.FindIndex(record.Sectors, s => !s.IsPurchased);
-        record.Sectors[closed].Interiors![0].IsBuyed = true;
-        record.Sectors[closed].Interiors![0].UpgradeCount = 9;
-        // A level without the bought flag does not.
-        record.Sectors[1].Interiors![0].UpgradeCount = 5;
+        var closed = Array.FindIndex(record.Sectors!, s => !s.IsPurchased);
+        Buy(closed, 0, config.InteriorsData[closed].Interiers[0].UpgradeCount);
         SaveData.Instance.Restaurant(record, 0);
 
         Resources.ForceUpdateStarsCount();
-        Assert.Equal(1.5f, Resources.GetStarsCount(), 4);
+        Assert.True(levels > 10, "the rating must pass its floor of 1 to show the count");
+        Assert.Equal(0.1f * levels, Resources.GetStarsCount(), 4);
     }
 
     private static void ClearAllItems()

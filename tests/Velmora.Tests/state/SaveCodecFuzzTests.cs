@@ -1,4 +1,6 @@
+using Velmora.Layout;
 using Velmora.State;
+using Velmora.Tests.Support;
 
 namespace Velmora.Tests.State;
 
@@ -100,6 +102,200 @@ public sealed class SaveCodecFuzzTests
             var restaurantOk = SaveCodec.TryDecodeText<RestorauntSaveData>(text, out var restaurant, out var restaurantError);
             Assert.Equal(restaurantOk, restaurantError.Length == 0);
             Assert.True(restaurantOk || restaurant is null);
+        }
+    }
+
+    /// <summary>
+    /// What a player's game reads from any mutation of a restaurant record: nothing at all (the
+    /// bytes are no record), or a restaurant in a sound state, written out here from the ranges
+    /// independently of the repair. A mended record is a fixed point, and whatever was changed
+    /// or could not be decoded whole is marked to be kept aside.
+    /// </summary>
+    [Fact]
+    public void Mutated_restaurant_records_read_as_sound_restaurants()
+    {
+        var limits = RealLimits.Limits;
+        var older = PlayedRecords.Played();
+        older.Sectors = older.Sectors![..2];
+        older.Staffs = older.Staffs![..3];
+        older.Missions = null;
+        string[] seeds =
+        [
+            SaveCodec.ToText(SaveCodec.Encode(PlayedRecords.Played())),
+            SaveCodec.ToText(SaveCodec.Encode(older)),
+            SaveRecordSamples.FullRestaurantText(), // another layout of items
+            "9B-00-C0-C2-00-C0-C0-00-00-00-C0-C0",
+        ];
+        var random = new Random(2024);
+        var (refused, untouched, mended) = (0, 0, 0);
+        for (var round = 0; round < Rounds; round++)
+        {
+            var bytes = Mutate(random, SaveCodec.FromText(seeds[random.Next(seeds.Length)]));
+            var repairs = new RecordRepairs();
+            if (!RestaurantRecordReader.TryRead(bytes, repairs, out var record, out var error))
+            {
+                refused++;
+                Assert.NotEmpty(error);
+                continue;
+            }
+
+            if (record is null)
+            {
+                continue; // nil: no record, as for an absent key
+            }
+
+            // The quick look for a sound record agrees with the full repair.
+            Assert.True(RestaurantRecordReader.TryRead(SaveCodec.Encode(record), new RecordRepairs(), out var copy, out _));
+            var full = new RecordRepairs();
+            var sound = RestaurantRecordRepair.IsSound(copy!, PlayedRecords.Config, limits);
+            RestaurantRecordRepair.RepairFully(copy!, PlayedRecords.Config, limits, full);
+            Assert.Equal(sound, full.Count == 0);
+
+            StoredRecordCheck.Restaurant(record, 0, limits, repairs);
+            AssertSound(record, PlayedRecords.Config, limits);
+
+            var again = new RecordRepairs();
+            Assert.True(RestaurantRecordReader.TryRead(SaveCodec.Encode(record), again, out var second, out _));
+            StoredRecordCheck.Restaurant(second!, 0, limits, again);
+            Assert.Empty(again.Entries);
+            Assert.Equal(SaveCodec.Encode(record), SaveCodec.Encode(second));
+
+            var whole = SaveCodec.TryDecode<RestorauntSaveData>(bytes, out var strict, out _);
+            if (repairs.Count == 0)
+            {
+                // Nothing said, nothing changed.
+                untouched++;
+                Assert.True(whole);
+                Assert.Equal(SaveCodec.Encode(strict), SaveCodec.Encode(record));
+            }
+            else
+            {
+                mended++;
+                Assert.True(whole || repairs.IsLossy, "bytes that do not decode whole are kept aside");
+            }
+        }
+
+        Assert.True(refused > 0 && untouched > 0 && mended > Rounds / 4, $"refused {refused}, untouched {untouched}, mended {mended}");
+    }
+
+    [Fact]
+    public void Nesting_far_past_the_decoder_limit_in_one_field_costs_only_that_field()
+    {
+        // Sectors as 200 000 arrays inside each other, then the staff and the rest as played.
+        var played = SaveCodec.Encode(PlayedRecords.Played());
+        var noSectors = PlayedRecords.Played();
+        noSectors.Sectors = null;
+        var rest = SaveCodec.Encode(noSectors)[5..]; // header, money (3 bytes), nil sectors
+        byte[] bytes = [.. played[..4], .. Enumerable.Repeat((byte)0x91, 200_000), 0x00, .. rest];
+        var repairs = new RecordRepairs();
+
+        Assert.True(RestaurantRecordReader.TryRead(bytes, repairs, out var record, out _));
+        StoredRecordCheck.Restaurant(record!, 0, RealLimits.Limits, repairs);
+
+        AssertSound(record!, PlayedRecords.Config, RealLimits.Limits);
+        Assert.Equal(4321, record!.MoneyCount);
+        Assert.Equal(2, RestourantUtility.CountHired(record, StaffType.Waiter));
+        Assert.True(repairs.IsLossy);
+    }
+
+    [Fact]
+    public void Mutated_small_records_read_within_their_ranges()
+    {
+        var limits = RealLimits.Limits;
+        var random = new Random(99);
+        for (var round = 0; round < Rounds; round++)
+        {
+            var repairs = new RecordRepairs();
+            var seed = SaveCodec.FromText(Seeds[2 + random.Next(Seeds.Length - 2)]);
+            var bytes = Mutate(random, seed);
+            if (SaveCodec.TryDecode<ResourcesSaveData>(bytes, out var gems, out _) && gems is not null)
+            {
+                StoredRecordCheck.Resources(gems, repairs);
+                Assert.True(gems.GemCount >= 0);
+            }
+
+            if (SaveCodec.TryDecode<TimeData>(bytes, out var played, out _) && played is not null)
+            {
+                StoredRecordCheck.PlayTime(played, repairs);
+                Assert.True(played is { Hour: >= 0, Minute: >= 0 and <= 59, Second: >= 0 and <= 59 }, played.ToString());
+            }
+
+            if (SaveCodec.TryDecode<RateUsData>(bytes, out var rate, out _) && rate is not null)
+            {
+                StoredRecordCheck.RateUs(rate, repairs);
+                Assert.True(rate.DaysGone >= 0);
+            }
+
+            if (SaveCodec.TryDecode<TutorialData>(bytes, out var tutorial, out _) && tutorial is not null)
+            {
+                StoredRecordCheck.Tutorial(tutorial, repairs);
+                Assert.True(tutorial.StartTutorialStep >= 0);
+            }
+
+            if (SaveCodec.TryDecodeDuration(bytes, out var boost, out _))
+            {
+                boost = StoredRecordCheck.Boost(boost, limits, repairs);
+                Assert.InRange(boost, TimeSpan.Zero, limits.MaxBoostTime);
+            }
+        }
+    }
+
+    // The sound state of a restaurant, from the ranges of its configuration.
+    private static void AssertSound(RestorauntSaveData record, RestourantData config, StoredLimits limits)
+    {
+        Assert.Null(record.FindFault());
+        Assert.True(record.MoneyCount >= 0 && record.MoneySpentOnUpgrades >= 0);
+        Assert.InRange(record.OpenDays, 1, StoredLimits.MaxOpenDays);
+
+        Assert.Equal(config.InteriorsData.Count, record.Sectors!.Length);
+        for (var s = 0; s < config.InteriorsData.Count; s++)
+        {
+            var sector = record.Sectors[s];
+            var configured = config.InteriorsData[s];
+            Assert.Equal(configured.Type, sector.Type);
+            Assert.True(sector.IsPurchased || !configured.IsOpenOnStart);
+            Assert.Equal(configured.Interiers.Select(i => i.Type), sector.Interiors!.Select(i => i.Type));
+            for (var i = 0; i < configured.Interiers.Count; i++)
+            {
+                var item = sector.Interiors![i];
+                if (item.IsBuyed)
+                {
+                    Assert.InRange(item.UpgradeCount, 1, configured.Interiers[i].UpgradeCount);
+                }
+                else
+                {
+                    Assert.Equal(0, item.UpgradeCount);
+                }
+            }
+        }
+
+        // One entry per kind, each within its limit: what is present is what is paid.
+        StaffType[] kinds = [StaffType.Waiter, StaffType.Dishwasher, StaffType.Bartender, StaffType.Cook, StaffType.Administrator];
+        Assert.Equal(kinds, record.Staffs!.Select(x => x.Type));
+        var present = 0;
+        foreach (var staff in record.Staffs!)
+        {
+            Assert.InRange(staff.CountHired, 0, limits.MaxHired(staff.Type));
+            present += staff.CountHired * RealLimits.GameContent.Staff.Single(d => d.Type == staff.Type).Rate;
+        }
+
+        Assert.Equal(present, SalaryPaymentController.CalculateSalary(record, RealLimits.GameContent.Staff));
+
+        Assert.True(record.Time is { Hour: >= -1 and <= 23, Minute: >= 0 and <= 59, Second: >= 0 and <= 59 }, record.Time?.ToString());
+        Assert.True(record.Missions is { MissionBlockIndex: >= 0, MissionsData.Length: >= 3 });
+        foreach (var mission in record.Missions!.MissionsData!)
+        {
+            Assert.True(mission is null || (mission.CurrentCount >= 0 && (mission.IsCompleted || !mission.IsRewardedGived)));
+        }
+
+        foreach (var kind in record.FiredStaff ?? [])
+        {
+            Assert.Contains(kind, kinds);
+        }
+
+        foreach (var group in (record.FiredStaff ?? []).GroupBy(k => k))
+        {
+            Assert.InRange(group.Count(), 0, limits.MaxHired(group.Key));
         }
     }
 

@@ -15,7 +15,8 @@ public sealed class SaveServiceTests : IDisposable
     private readonly List<string> _warnings = [];
     private readonly Action<LogLevel, string> _sink;
     private readonly SavePC _save = new();
-    private readonly LoadPC _load = new();
+    // The service as it stands, values read as stored; the range checks have their own tests.
+    private readonly LoadPC _load = new(limits: null);
 
     public SaveServiceTests()
     {
@@ -471,8 +472,10 @@ public sealed class SaveServiceTests : IDisposable
         Assert.Empty(_warnings);
     }
 
-    [Fact]
-    public void No_stored_text_crashes_a_load_and_nothing_unreadable_is_lost()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with the ranges checked, mended values are stored back
+    public void No_stored_text_crashes_a_load_and_nothing_unreadable_is_lost(bool checkRanges)
     {
         // "Version" stays 1: a record of another version is dropped on purpose, not by accident.
         string[] keys = ["Language", "MuteSound", "MuteMusic", "FirstInitialization", "Restourant0", "RestaurantId", "Resources", "TimeInGame", "LastClosedGameTime", "GDPRAccept", "RateUs", "PremiumAds", "Tutorial"];
@@ -491,7 +494,7 @@ public sealed class SaveServiceTests : IDisposable
                 original[key] = text;
             }
 
-            var load = new LoadPC();
+            var load = new LoadPC(checkRanges ? Support.RealLimits.Limits : null);
             _ = (load.LoadLanguage(), load.IsLanguageInitialized(), load.LoadSound(), load.LoadMusic(), load.Resources(),
                 load.Restaurant(0), load.RestaurantId(), load.TimeInGame(), load.FirstInitialization(), load.LastClosedTime(),
                 load.GDPRAccept(), load.RateUs(), load.PremiumAdsTime(), load.Tutorial());

@@ -242,10 +242,80 @@ public sealed class StartupTests
         using var game = new GameHarness();
         game.LoadGameScene();
         Assert.Same(game.Find<GameTime>(), DependencyLinker.GameTimeLink);
+        Assert.Same(game.Find<Velmora.Layout.SalaryPaymentController>(), DependencyLinker.SalaryPaymentControllerLink);
+        Assert.Null(DependencyLinker.ParkingControllerLink);
         Assert.Same(game.Find<Velmora.Service.RestourantController>(), DependencyLinker.RestourantControllerLink);
         Assert.Same(game.Find<Velmora.Service.FoodPool>(), DependencyLinker.FoodPoolLink);
         Assert.Same(game.Find<Velmora.Service.TrayPool>(), DependencyLinker.TrayPoolLink);
         Assert.Same(game.Find<InGameNatifications>(), DependencyLinker.InGameNotification);
         Assert.Same(game.Find<Velmora.Util.SmokeCloudPool>(), DependencyLinker.SmokeCloudPoolLink);
+    }
+
+    [Fact]
+    public void The_welcome_back_step_sets_the_clock_and_asks_the_salary_controller_while_the_scene_is_created()
+    {
+        var store = new MemoryPreferences();
+        using (var first = new GameHarness(store))
+        {
+            first.LoadGameScene();
+            first.Frames(1);
+            var record = LoadData.Instance.Restaurant(0)!;
+            record.Staffs!.Single(s => s.Type == StaffType.Waiter).CountHired = 2;
+            record.Staffs!.Single(s => s.Type == StaffType.Cook).CountHired = 2;
+            record.Time = new TimeData { Hour = 22, Minute = 0 };
+            record.FiredStaff = [StaffType.Cook];
+            SaveData.Instance.Restaurant(record, 0);
+            SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true, StartTutorialStep = 99 });
+        }
+
+        int? salary = null;
+        string? clockInHook = null;
+        Exception? fault = null;
+        var loaded = new List<string>();
+        void OnLoad(FakeTime time) => loaded.Add(time.GetTime());
+        MainInitializator.WelcomeBackHook = (_, _) =>
+        {
+            try
+            {
+                // What the offline income does: the day's salary, the clock moved on, the
+                // members listed last night dismissed.
+                var salaries = DependencyLinker.SalaryPaymentControllerLink!;
+                var clock = DependencyLinker.GameTimeLink!;
+                salary = salaries.GetSalary();
+                clock.SetNewTime(12, 10);
+                salaries.FireStaffs();
+                clockInHook = clock.Time.GetTime();
+            }
+            catch (InvalidOperationException e)
+            {
+                fault = e;
+            }
+        };
+        GameTime.OnLoadTime += OnLoad;
+        try
+        {
+            using var game = new GameHarness(store);
+            game.LoadGameScene();
+            game.Frames(2);
+
+            Assert.Null(fault);
+            Assert.Equal((2 * 20) + (2 * 25), salary);
+            Assert.Equal("12:10", clockInHook);
+
+            // The clock's own waking keeps the time the hook set, and the first frame announces it.
+            Assert.Equal("12:10", game.Find<GameTime>().Time.GetTime());
+            Assert.Equal(["12:10"], loaded);
+            Assert.Equal((12, 10), (LoadData.Instance.Restaurant(0)!.Time!.Hour, LoadData.Instance.Restaurant(0)!.Time!.Minute));
+
+            // One cook left, once: the staff coming to work at the first frame do not apply the list again.
+            Assert.Equal(1, Velmora.Layout.StaffUtility.GetHireCount(StaffType.Cook));
+            var kitchen = Velmora.Layout.StaffObserver.FindRoom(game.Scene.FindAll<Velmora.Layout.Room>(includeInactive: true), StaffType.Cook)!;
+            Assert.Single(kitchen.StaffList);
+        }
+        finally
+        {
+            MainInitializator.WelcomeBackHook = null;
+            GameTime.OnLoadTime -= OnLoad;
+        }
     }
 }

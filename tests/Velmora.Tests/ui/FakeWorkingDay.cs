@@ -28,4 +28,6 @@ internal sealed class FakeWorkingDay : Component, IWorkingDayState
     public bool IsAllWaitersFree() => WaitersFree;
 
     public bool IsAllDishWashersFree() => DishWashersFree;
+
+    public bool IsEverybodyIdle() => TablesFree && WaitersFree && DishWashersFree;
 }

@@ -39,8 +39,44 @@ public sealed class MathHelpTests
     [InlineData(2.49f, 2)]
     [InlineData(-1.5f, -2)]
     [InlineData(0f, 0)]
+    [InlineData(3e9f, int.MaxValue)] // a bill past the range stops at its end
+    [InlineData(2147483648f, int.MaxValue)]
+    [InlineData(2147483520f, 2147483520)] // the last float below 2^31 fits
+    [InlineData(-3e9f, int.MinValue)]
+    [InlineData(float.PositiveInfinity, int.MaxValue)]
+    [InlineData(float.NaN, 0)]
     public void Money_rounds_to_the_nearest_integer_and_a_tie_to_the_even_one(float value, int expected) =>
         Assert.Equal(expected, MathHelp.RoundToInt(value));
+
+    [Theory]
+    [InlineData((long)int.MaxValue + 100, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(-1L, 0)]
+    [InlineData((long)int.MinValue - 5, 0)]
+    [InlineData(42L, 42)]
+    public void A_balance_stays_within_0_and_the_top_of_int(long value, int expected) =>
+        Assert.Equal(expected, MathHelp.ClampToBalance(value));
+
+    [Theory]
+    [InlineData((long)uint.MaxValue + 1, uint.MaxValue)]
+    [InlineData(uint.MaxValue, uint.MaxValue)]
+    [InlineData(-7L, 0u)]
+    [InlineData(3000000000L, 3000000000u)]
+    public void An_unsigned_total_stays_within_its_range(long value, uint expected) =>
+        Assert.Equal(expected, MathHelp.ClampToTotal(value));
+
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 1, int.MaxValue, int.MaxValue - 1)]
+    [InlineData(int.MinValue, -1, int.MinValue, int.MaxValue)]
+    [InlineData(1 << 16, 1 << 16, 1 << 17, int.MaxValue)]
+    [InlineData(-(1 << 16), 1 << 16, 0, int.MinValue)]
+    [InlineData(36, 2, 38, 72)]
+    public void Sums_and_products_stop_at_the_ends_of_int(int a, int b, int sum, int product)
+    {
+        Assert.Equal(sum, MathHelp.SaturatingAdd(a, b));
+        Assert.Equal(product, MathHelp.SaturatingMultiply(a, b));
+    }
 
     [Theory]
     [InlineData(0f, 0f, 0f, 3f, 4f, 12f, 13f)]

@@ -102,10 +102,13 @@ public sealed class DismissedStaffWindow : Window
         ReleaseRows();
     }
 
-    /// <summary>The gem offer: with 5 gems, they are taken and everyone comes back; otherwise nothing.</summary>
+    /// <summary>
+    /// The gem offer: with 5 gems, they are taken and everyone comes back; otherwise nothing.
+    /// Nothing either while nobody has left yet: the gems would buy no one.
+    /// </summary>
     public void ReturnStaffForGems()
     {
-        if (Velmora.Resources.GetGemCount() < NeedGemsForReturnStaff)
+        if (Velmora.Resources.GetGemCount() < NeedGemsForReturnStaff || !CanReturn())
         {
             return;
         }
@@ -114,8 +117,14 @@ public sealed class DismissedStaffWindow : Window
         ReturnAll();
     }
 
-    /// <summary>The advert offer: everyone comes back once the advert has been watched.</summary>
-    public void ReturnStaffForAds() => _adsController?.ShowRewardAds(RewardAdsType.DismissedStaff);
+    /// <summary>The advert offer: everyone comes back once the advert has been watched (offered only when someone left).</summary>
+    public void ReturnStaffForAds()
+    {
+        if (CanReturn())
+        {
+            _adsController?.ShowRewardAds(RewardAdsType.DismissedStaff);
+        }
+    }
 
     protected override void Awake()
     {
@@ -158,10 +167,14 @@ public sealed class DismissedStaffWindow : Window
 
     private void ReturnAll()
     {
-        _salaryPaymentController ??= Scene.FindFirst<SalaryPaymentController>(includeInactive: true);
-        _salaryPaymentController?.ReturnAllStaffs();
+        Salary()?.ReturnAllStaffs();
         Close();
     }
+
+    private bool CanReturn() => Salary() is { CanReturnStaff: true };
+
+    private SalaryPaymentController? Salary() =>
+        _salaryPaymentController ??= Scene.FindFirst<SalaryPaymentController>(includeInactive: true);
 
     private void FillList()
     {

@@ -34,7 +34,7 @@ public sealed class InsufficientBalanceWindow : Window
     /// <summary>The reward becomes three times the coming salary.</summary>
     public void SetSalary(int salary)
     {
-        _currentReward = salary * SalaryMultiplier;
+        _currentReward = Velmora.Util.MathHelp.SaturatingMultiply(salary, SalaryMultiplier);
         if (_rewardCountT is not null)
         {
             _rewardCountT.Content = string.Format(CultureInfo.InvariantCulture, "{0}", _currentReward);

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Tests.Platform.Storage;
@@ -292,5 +293,81 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.False(File.Exists(MainFile)); // waits out the interval after the failure
         prefs.Tick(0.5);
         Assert.Equal(1, Open().GetInt("n"));
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_is_logged_once_then_once_a_minute_and_its_end_once()
+    {
+        var prefs = Open();
+        Directory.CreateDirectory(MainFile + ".tmp");
+
+        // Ten minutes of play that changes something every second, with nothing written.
+        for (var second = 0; second < 600; second++)
+        {
+            prefs.SetInt("n", second);
+            prefs.Tick(1.0);
+        }
+
+        Assert.Equal(SaveFault.Denied, prefs.SaveFault);
+        Assert.True(prefs.FailedWrites >= 590, $"only {prefs.FailedWrites} writes were tried");
+        var lines = _log.Entries.FindAll(e => e.Message.Contains("cannot be saved", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Error, lines[0].Level);
+        Assert.All(lines.Skip(1), e => Assert.Equal(LogLevel.Warning, e.Level));
+        Assert.InRange(lines.Count, 10, 11);
+
+        Directory.Delete(MainFile + ".tmp");
+        prefs.Tick(1.0);
+        Assert.Equal(SaveFault.None, prefs.SaveFault);
+        Assert.Equal(599, Open().GetInt("n"));
+        Assert.Single(_log.Entries, e => e.Message.StartsWith("Saving works again", StringComparison.Ordinal));
+
+        // A later failure is a new one, told at once.
+        Directory.CreateDirectory(MainFile + ".tmp");
+        prefs.SetInt("n", 1000);
+        prefs.Tick(1.0);
+        Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("cannot be saved", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_full_disk_leaves_no_half_written_file_behind()
+    {
+        // /dev/full takes the file's place: every write to it is refused as "no space left".
+        if (!File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        var prefs = Open();
+        prefs.SetString("big", new string('x', 10_000));
+        File.CreateSymbolicLink(MainFile + ".tmp", "/dev/full");
+        prefs.Save();
+        Assert.Equal(SaveFault.DiskFull, prefs.SaveFault);
+        Assert.True(prefs.IsDirty);
+
+        // The link was what was deleted, not the device.
+        Assert.False(File.Exists(MainFile + ".tmp"));
+        Assert.True(File.Exists("/dev/full"));
+        prefs.Tick(1.0);
+        Assert.Equal(SaveFault.None, prefs.SaveFault);
+        Assert.Equal(10_000, Open().GetString("big")!.Length);
+    }
+
+    public static TheoryData<Exception, SaveFault> Faults => new()
+    {
+        { new UnauthorizedAccessException("denied"), SaveFault.Denied },
+        { new IOException("No space left on device", 28), SaveFault.DiskFull },
+        { new IOException("Disk quota exceeded", 122), SaveFault.DiskFull },
+        { new IOException("There is not enough space on the disk.", unchecked((int)0x80070070)), SaveFault.DiskFull },
+        { new IOException("Read-only file system", 30), SaveFault.ReadOnly },
+        { new IOException("The media is write protected.", unchecked((int)0x80070013)), SaveFault.ReadOnly },
+        { new IOException("Input/output error", 5), SaveFault.Other },
+        { new ArgumentException("bad path"), SaveFault.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_failed_write_is_told_apart_by_its_cause(Exception error, SaveFault fault)
+    {
+        Assert.Equal(fault, JsonFilePreferences.Classify(error));
     }
 }

@@ -127,18 +127,40 @@ public sealed class StaffManagerItemTests
         Assert.Equal([StaffManagerItem.ClickSound], row.Audio.Sounds);
     }
 
+    // The lobby is open from the start and never sold back (a record saying otherwise is
+    // mended as it is read), so the sector rule is shown with the bar.
+    [Fact]
+    public void A_bartender_is_not_hired_while_the_bar_is_not_bought()
+    {
+        using var row = new Row(StaffType.Bartender);
+        Row.ChangeRecord(record =>
+        {
+            var bar = RestourantUtility.FindSector(record, SectorType.Bar)!;
+            bar.IsPurchased = false;
+            var table = Array.Find(bar.Interiors!, i => i.Type == InteriorType.BarTable)!;
+            table.IsBuyed = true;
+            table.UpgradeCount = 1;
+        });
+        row.SetMoney(row.Data.Cost);
+
+        row.Item.HireButton!.Click();
+        row.Item.Hire();
+
+        Assert.Equal(0, Row.Hired(StaffType.Bartender));
+        Assert.Equal(row.Data.Cost, Velmora.Resources.GetMoneyCount());
+        Assert.False(row.Item.HireButton.Interactable);
+    }
+
     [Theory]
-    [InlineData("one short of the price", -1, true, 0, 1)]
-    [InlineData("the sector not bought", 0, false, 0, 1)]
-    [InlineData("as many as the desk's level", 0, true, 1, 1)]
-    [InlineData("the limit reached", 0, true, 3, 5)]
-    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, bool sectorBought, int hired, int deskLevel)
+    [InlineData("one short of the price", -1, 0, 1)]
+    [InlineData("as many as the desk's level", 0, 1, 1)]
+    [InlineData("the limit reached", 0, 3, 3)]
+    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, int hired, int deskLevel)
     {
         using var row = new Row(StaffType.Administrator);
         Row.ChangeRecord(record =>
         {
             var sector = RestourantUtility.FindSector(record, SectorType.Admin)!;
-            sector.IsPurchased = sectorBought;
             Array.Find(sector.Interiors!, i => i.Type == InteriorType.AdminTable && i.IsBuyed)!.UpgradeCount = deskLevel;
             record.Staffs![RestourantUtility.GetStaffId(record.Staffs, StaffType.Administrator)].CountHired = hired;
         });

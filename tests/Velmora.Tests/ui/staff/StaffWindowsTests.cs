@@ -37,7 +37,7 @@ public sealed class StaffWindowsTests
             Ui = Game.Find<AfterFireUIController>();
         }
 
-        public static StaffData Cook { get; } = new() { Type = StaffType.Cook, Rate = 100, MaxCount = 3, LocNameId = "staff_cook_name", Icon = "staff:Cook" };
+        public static StaffData Cook { get; } = new() { Type = StaffType.Cook, Rate = 100, MaxCount = 3, LocNameId = "staff_cook_name", Icon = "staff:Cook", SectorForStaffType = SectorType.Kitchen };
 
         public RecordingAdsService Ads { get; } = new();
 
@@ -69,6 +69,16 @@ public sealed class StaffWindowsTests
         }
 
         public void Clock(int hour, int minute = 0) => Game.Find<GameTime>().Time.SetNewTime(hour, minute);
+
+        /// <summary>The main hall's bar at level 1, the station a waiter needs.</summary>
+        public static void BuyMainHallBar()
+        {
+            var record = RestourantUtility.CurrentRecord()!;
+            var bar = RestourantUtility.FindSector(record, SectorType.MainEat)!.Interiors!.First(i => i.Type == InteriorType.MainHallBar);
+            bar.IsBuyed = true;
+            bar.UpgradeCount = 1;
+            SaveData.Instance.Restaurant(record, 0);
+        }
 
         /// <summary>Two cooks (salary 200) and 150 money when the clock strikes 20:00.</summary>
         public void ShortAtEight()
@@ -219,6 +229,7 @@ public sealed class StaffWindowsTests
         StaffUtility.Fire(StaffType.Waiter);
         StaffUtility.Fire(StaffType.Cook);
         StaffUtility.Fire(StaffType.Administrator);
+        Evening.BuyMainHallBar();
         evening.Button.Button!.Click();
         Evening.SetGems(5);
 

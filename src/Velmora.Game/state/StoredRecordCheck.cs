@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Velmora.State;
+
+/// <summary>
+/// The range of every stored value, in one place. <see cref="LoadPC"/>, the one reader of the
+/// store, applies it to each value it reads, so every reader of the game sees the same sound
+/// state: what is present and what is paid come from the same checked record.
+/// </summary>
+public static class StoredRecordCheck
+{
+    public static void Restaurant(RestorauntSaveData record, int id, StoredLimits limits, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        RestaurantRecordRepair.Repair(record, limits.Restaurant(id), limits, repairs);
+    }
+
+    public static void Resources(ResourcesSaveData record, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(repairs);
+        record.GemCount = repairs.Clamp(nameof(record.GemCount), record.GemCount, 0, int.MaxValue);
+    }
+
+    /// <summary>The total play time: whole hours, minutes and seconds within theirs.</summary>
+    public static void PlayTime(TimeData time, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        ArgumentNullException.ThrowIfNull(repairs);
+        time.Hour = repairs.Clamp(nameof(time.Hour), time.Hour, 0, int.MaxValue);
+        time.Minute = repairs.Clamp(nameof(time.Minute), time.Minute, 0, 59);
+        time.Second = repairs.Clamp(nameof(time.Second), time.Second, 0, 59);
+    }
+
+    public static void RateUs(RateUsData record, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(repairs);
+        record.DaysGone = repairs.Clamp(nameof(record.DaysGone), record.DaysGone, 0, int.MaxValue);
+    }
+
+    public static void Tutorial(TutorialData record, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(repairs);
+        record.StartTutorialStep = repairs.Clamp(nameof(record.StartTutorialStep), record.StartTutorialStep, 0, int.MaxValue);
+    }
+
+    /// <summary>An id without a configuration is restaurant 0.</summary>
+    public static int RestaurantId(int id, StoredLimits limits, RecordRepairs repairs) =>
+        OneOf(id, limits?.Restaurants.Count ?? 0, "RestaurantId", repairs);
+
+    /// <summary>A language index outside the list is the first language.</summary>
+    public static int Language(int index, StoredLimits limits, RecordRepairs repairs) =>
+        OneOf(index, limits?.LanguageCount ?? 0, "Language", repairs);
+
+    /// <summary>The boost time left: never below zero nor above the longest boost.</summary>
+    public static TimeSpan Boost(TimeSpan time, StoredLimits limits, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        ArgumentNullException.ThrowIfNull(repairs);
+        var now = time < TimeSpan.Zero ? TimeSpan.Zero : time > limits.MaxBoostTime ? limits.MaxBoostTime : time;
+        if (now != time)
+        {
+            repairs.Changed("PremiumAds", time.ToString("c", CultureInfo.InvariantCulture), now.ToString("c", CultureInfo.InvariantCulture));
+        }
+
+        return now;
+    }
+
+    private static int OneOf(int value, int count, string field, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (count <= 0 || (value >= 0 && value < count))
+        {
+            return value;
+        }
+
+        repairs.Changed(field, value.ToString(CultureInfo.InvariantCulture), "0");
+        return 0;
+    }
+}
