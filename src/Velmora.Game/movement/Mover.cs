@@ -29,6 +29,7 @@ public sealed class Mover : Component
     private MoverData _data = new();
     private bool _isRotateDisabled;
     private ITrafficDetector? _trafficDetector;
+    private TrafficDetector? _lookAhead;
     private bool _hasPath;
     private Vector3 _currentWaypoint;
     private bool _hasCurrentWaypoint;
@@ -80,6 +81,7 @@ public sealed class Mover : Component
 
             Unsubscribe();
             _trafficDetector = value;
+            _lookAhead = value as TrafficDetector;
             if (IsActiveAndEnabled)
             {
                 Subscribe();
@@ -150,6 +152,10 @@ public sealed class Mover : Component
         _pathWaypoints.Clear();
         _hasCurrentWaypoint = false;
         _speed = 0f;
+
+        // A stop belongs to the route it held up; its detector forgets it too.
+        _isNeedStop = false;
+        _lookAhead?.Forget();
         OnCanceledMove?.Invoke();
     }
 
@@ -162,6 +168,12 @@ public sealed class Mover : Component
         if (!_hasPath || _pathWaypoints.Count == 0)
         {
             return;
+        }
+
+        // The body looks ahead only while it walks; what it sees may stop it this very frame.
+        if (_subscribed)
+        {
+            _lookAhead?.Look(Time.DeltaTime);
         }
 
         if (_isNeedStop)
@@ -181,6 +193,8 @@ public sealed class Mover : Component
 
         if (_pathWaypoints.Count == 0)
         {
+            _isNeedStop = false;
+            _lookAhead?.Forget();
             OnCompleteMove?.Invoke();
         }
     }
@@ -303,7 +317,12 @@ public sealed class Mover : Component
     private void OnDetectionEnd()
     {
         _isNeedStop = false;
-        OnContinueMove?.Invoke();
+
+        // A body let go after its route was dropped has nowhere to walk on to.
+        if (IsMoving)
+        {
+            OnContinueMove?.Invoke();
+        }
     }
 
     private static float MoveTowardsAngle(float current, float target, float maxDelta)

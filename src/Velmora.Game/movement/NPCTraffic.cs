@@ -131,6 +131,8 @@ public sealed class NPCTraffic : Component
         group.SetPath(route);
         group.SetTrafficType(TrafficType.Real);
         group.SetRestourantController(_restourantController);
+        group.OnColliders(isNeedChangeSelfCollider: false);
+        group.OnTrafficDetector();
         return (group, route);
     }
 

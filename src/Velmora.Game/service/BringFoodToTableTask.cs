@@ -83,6 +83,9 @@ public sealed class BringFoodToTableTask : StaffTaskBase
         var turn = waiter.BalanceData.DefaultRotateTime;
         waiter.RotateTo(table.GetAngleToLookWaiter(), turn);
         table.GetGuestsGroup()?.StartEat(_order);
+
+        // Served: a waiter leaving in the pause after this must not have it served again.
+        IsDone = true;
         PauseThen(turn * 1.5f, Complete);
     }
 

@@ -11,6 +11,9 @@ public sealed class Cook : WorkingStaff
 {
     public static readonly Vector3 FaceStationAngles = new(0f, 179.9f, 0f);
 
+    // A cook this far from its oven walks there before it starts an order.
+    private const float AtOvenDistance = 0.3f;
+
     private readonly Queue<Action> _commands = new();
     private CookBalanceData _cookBalanceData = new();
     private SceneObject? _trayParent;
@@ -23,6 +26,7 @@ public sealed class Cook : WorkingStaff
     private CookTask? _task;
     private CookController? _cookController;
     private Action? _arrival;
+    private Vector3? _homeAfterOrder;
 
     /// <summary>A cook finished an order and is free.</summary>
     public static event Action? OnFree;
@@ -75,12 +79,16 @@ public sealed class Cook : WorkingStaff
         StartCooking();
     }
 
-    /// <summary>The cook is leaving mid-order: stops and hands back the task, tray returned.</summary>
+    /// <summary>
+    /// The cook is leaving: stops, returns the tray and hands back the task it was cooking. An
+    /// order already on the pass is finished, so nothing is handed back for it.
+    /// </summary>
     public CookTask? TakeBackTask()
     {
         var task = _task;
         _commands.Clear();
         _arrival = null;
+        _homeAfterOrder = null;
         StopAllCoroutines();
         StopWait();
         _tray?.ReturnToPool();
@@ -173,6 +181,13 @@ public sealed class Cook : WorkingStaff
     private void CalculatePath()
     {
         _commands.Clear();
+
+        // Called from home (or anywhere else) it first walks to its oven, where every plan starts.
+        if (Vector3.Distance(Transform.Position, _startPoint) > AtOvenDistance)
+        {
+            _commands.Enqueue(() => WalkThen(_startPoint, MoveOnPath));
+        }
+
         var stations = new List<InteriorType>();
         if (_order is not null)
         {
@@ -240,11 +255,16 @@ public sealed class Cook : WorkingStaff
         _tray = null;
         RaiseEndTray();
         var order = _order;
+        var task = _task;
+
+        // The order is on the pass: the task is done, whatever happens on the walk back.
+        _task = null;
+        _order = null;
         WalkThen(_startPoint, CompleteCook);
         if (order is not null)
         {
-            order.Table = _task?.GetTable();
-            order.Group = _task?.Group;
+            order.Table = task?.GetTable();
+            order.Group = task?.Group;
             _cookController?.AddOrder(order);
         }
     }
@@ -257,6 +277,12 @@ public sealed class Cook : WorkingStaff
         _task = null;
         _order = null;
         OnFree?.Invoke();
+
+        // Sent home while cooking: it goes now, unless the kitchen gave it the next order.
+        if (_homeAfterOrder is { } home && _task is null)
+        {
+            GoHome(home);
+        }
     }
 
     private Vector3 PointOf(InteriorType station)
@@ -282,23 +308,50 @@ public sealed class Cook : WorkingStaff
         MoveTo(position);
     }
 
+    // The calls of the working day move only a cook with no order in hand: one that is cooking
+    // is at work already and finishes its order first, so no order is lost or cooked twice.
     public override void GoToWork()
     {
+        _homeAfterOrder = null;
+        if (_task is not null)
+        {
+            return;
+        }
+
         IsBusy = true;
         WalkThen(_startPoint, CompleteCook);
     }
 
-    protected override void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
+    protected override void GoHome(Vector3 home)
+    {
+        if (_task is not null)
+        {
+            _homeAfterOrder = home;
+            return;
+        }
+
+        _homeAfterOrder = null;
+        IsBusy = false;
+        WalkThen(home, SetRandomHomePosition);
+    }
 
     protected override void SetWorkPosition()
     {
+        _homeAfterOrder = null;
+        if (_task is not null)
+        {
+            return;
+        }
+
         _arrival = null;
         _mover?.CanceledMove();
         IsBusy = false;
-        _task = null;
         ClearRigidbody();
         SetStartPosition(_startPoint);
         SetStartRotation(Vector3.Zero);
+
+        // Free at its place: orders that waited for it are taken now.
+        OnFree?.Invoke();
     }
 
     protected override void OnMoverComplete()

@@ -11,7 +11,10 @@ namespace Velmora.Service;
 /// The kitchen: taken orders wait for the first idle cook in hire order; finished trays wait on the
 /// pass, oldest first, each raising one request for a waiter to serve it.
 /// </summary>
-/// <remarks>A cook dismissed mid-order gives its task back to the front of the queue, so the table is still cooked for.</remarks>
+/// <remarks>
+/// A cook dismissed mid-order gives its task back to the front of the queue, so the table is still
+/// cooked for; one dismissed on its way back from the pass has finished and gives nothing back.
+/// </remarks>
 public sealed class CookController : Component, IKitchenService, IOrderPass
 {
     public const int ShownOrders = 3;

@@ -19,6 +19,8 @@ public sealed class DishWasher : WorkingStaff
     private int _index;
     private int _sinkIndex;
     private Action? _arrival;
+    private bool _hasDish;
+    private Vector3? _homeAfterWash;
 
     public DishWasher()
     {
@@ -32,6 +34,9 @@ public sealed class DishWasher : WorkingStaff
     public bool IsBusy { get; set; }
 
     public bool IsWashing { get; private set; }
+
+    /// <summary>From being sent for a dirty dish until that dish is washed.</summary>
+    public bool HasDish => _hasDish;
 
     public int Index => _index;
 
@@ -68,6 +73,7 @@ public sealed class DishWasher : WorkingStaff
     public void GoToGetDirtyDish()
     {
         IsBusy = true;
+        _hasDish = true;
         var pickUp = _dishwashersController?.PointGetDirtyDish ?? _startPoint;
         WalkThen(pickUp, () =>
         {
@@ -103,6 +109,8 @@ public sealed class DishWasher : WorkingStaff
         _tray = null;
         IsWashing = false;
         IsBusy = false;
+        _hasDish = false;
+        _homeAfterWash = null;
         _mover?.CanceledMove();
     }
 
@@ -126,11 +134,26 @@ public sealed class DishWasher : WorkingStaff
         RotateTo(Vector3.Zero, _dishWasherBalanceData.TimeToRotate);
         SetIdleAnimation();
         IsBusy = false;
+        _hasDish = false;
         OnCompleteWash?.Invoke();
+
+        // Sent home while washing: it goes now, unless it was sent for the next dish.
+        if (_homeAfterWash is { } home && !_hasDish)
+        {
+            GoHome(home);
+        }
     }
 
+    // The calls of the working day move only a dishwasher with no dish: one that has a dish is
+    // at work already and washes it first, so no dish is lost.
     public override void GoToWork()
     {
+        _homeAfterWash = null;
+        if (_hasDish)
+        {
+            return;
+        }
+
         IsBusy = true;
         WalkThen(_startPoint, () =>
         {
@@ -141,10 +164,27 @@ public sealed class DishWasher : WorkingStaff
         });
     }
 
-    protected override void GoHome(Vector3 home) => WalkThen(home, SetRandomHomePosition);
+    protected override void GoHome(Vector3 home)
+    {
+        if (_hasDish)
+        {
+            _homeAfterWash = home;
+            return;
+        }
+
+        _homeAfterWash = null;
+        IsBusy = false;
+        WalkThen(home, SetRandomHomePosition);
+    }
 
     protected override void SetWorkPosition()
     {
+        _homeAfterWash = null;
+        if (_hasDish)
+        {
+            return;
+        }
+
         _arrival = null;
         _mover?.CanceledMove();
         IsBusy = false;

@@ -184,7 +184,8 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
             return;
         }
 
-        var hadDish = dishwasher.IsBusy && !dishwasher.IsWashing;
+        // Walking to work it holds nothing; fetching, carrying or washing a dish, that dish is not washed yet.
+        var hadDish = dishwasher.HasDish;
         dishwasher.StopWork();
         if (hadDish)
         {

@@ -1,14 +1,24 @@
 using System.Numerics;
 using Velmora.Movement;
 using Velmora.Platform;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Tweening;
+using Velmora.Scene;
 
 namespace Velmora.Service;
 
 /// <summary>One guest of a group: walks alone while the group gathers, then rides along with it.</summary>
 public sealed class Guest : NPC
 {
+    /// <summary>The box other bodies stop behind: about a standing figure.</summary>
+    public static readonly Vector3 ColliderSize = new(0.45f, 1.7f, 0.45f);
+
+    /// <summary>A guest looks this far ahead of its middle, at chest height, its side rays a little apart.</summary>
+    public const float RayLength = 0.75f;
+    public const float RayHeight = 1.0f;
+    public const float SideRayOffset = 0.12f;
+
     private readonly Action _onStartMove;
     private readonly Action _onCompleteMove;
     private readonly Func<Quaternion> _readRotation;
@@ -16,6 +26,8 @@ public sealed class Guest : NPC
     private Tween? _rotationTween;
     private bool _isWalkSpeedSet;
     private Mover? _subscribedMover;
+    private BoxCollider? _collider;
+    private TrafficDetector? _detector;
 
     public Guest()
     {
@@ -26,6 +38,50 @@ public sealed class Guest : NPC
     }
 
     public bool IsWalkSpeedSet => _isWalkSpeedSet;
+
+    public BoxCollider? Collider => _collider;
+
+    public TrafficDetector? TrafficDetector => _detector;
+
+    /// <summary>
+    /// Gives the body its collider (on the people layer) and its look-ahead, both off until the
+    /// street switches them on. Called once, while the body is being made.
+    /// </summary>
+    public void AddBodyParts()
+    {
+        GameObject.Layer = RestaurantLayers.People;
+        _collider = GameObject.GetComponent<BoxCollider>() ?? GameObject.AddComponent<BoxCollider>();
+        _collider.Size = ColliderSize;
+        _collider.Center = new Vector3(0f, ColliderSize.Y / 2f, 0f);
+        _collider.Enabled = false;
+        _detector = GameObject.GetComponent<TrafficDetector>() ?? GameObject.AddComponent<TrafficDetector>();
+        _detector.Configure(
+            RestaurantLayers.Traffic,
+            RayLength,
+            new Vector3(0f, RayHeight, 0f),
+            new Vector3(0f, -SideRayOffset, 0f),
+            new Vector3(0f, SideRayOffset, 0f));
+        _detector.AddOwnCollider(_collider);
+        _detector.OffRays();
+        Mover.TrafficDetector = _detector;
+    }
+
+    public void OnCollider() => SetCollider(true);
+
+    public void OffCollider() => SetCollider(false);
+
+    public void OnTrafficDetector() => _detector?.OnRays();
+
+    public void OffTrafficDetector() => _detector?.OffRays();
+
+    /// <summary>The group the guest walks with: its guests and itself do not stop for one another.</summary>
+    public void SetCompany(object? company)
+    {
+        if (_detector is not null)
+        {
+            _detector.Company = company;
+        }
+    }
 
     public override void Init(Action<NPC> onRelease)
     {
@@ -70,6 +126,14 @@ public sealed class Guest : NPC
     }
 
     public void ResetAnimationSpeed() => _isWalkSpeedSet = false;
+
+    private void SetCollider(bool on)
+    {
+        if (_collider is not null)
+        {
+            _collider.Enabled = on;
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -26,9 +26,21 @@ public sealed class GuestsGroup : Component
     public const float EatTimeInTutorial = 2.0f;
     public const float SmokeHeight = 0.25f;
 
+    /// <summary>
+    /// A group looks this far ahead of its front row. Its side rays stay closer together than a
+    /// guest is wide: a walker goes on while its last side ray is free, so a guest dead ahead must
+    /// fall on it.
+    /// </summary>
+    public const float RayLength = 1.1f;
+    public const float SideRayOffset = 0.2f;
+
     // Where each guest stands in the walking group, in the group's own space.
     private static readonly Vector3[] DefaultGuestPlaces =
         [new(-0.35f, 0f, 0f), new(0.35f, 0f, 0f), new(-0.35f, 0f, -0.6f), new(0.35f, 0f, -0.6f)];
+
+    // The box of the whole group about its slots.
+    private static readonly Vector3 ColliderCenter = new(0f, 0.85f, -0.3f);
+    private static readonly Vector3 ColliderSize = new(1.2f, 1.7f, 1.1f);
 
     private readonly List<Guest> _guests = [];
     private readonly Action<NPC> _onGuestGathered;
@@ -47,6 +59,8 @@ public sealed class GuestsGroup : Component
     private FloatingText? _floatingText;
     private IParticleEffect? _moneyEffect;
     private Mover? _mover;
+    private BoxCollider? _collider;
+    private TrafficDetector? _detector;
     private Rigidbody? _rb;
     private Action<GuestsGroup>? _onRelease;
     private NPCTimeBar? _timeBar;
@@ -119,6 +133,12 @@ public sealed class GuestsGroup : Component
 
     public Rigidbody? Rigidbody => _rb is not null && !_rb.IsDestroyed ? _rb : null;
 
+    /// <summary>The box of the whole group, switched on while it walks out.</summary>
+    public BoxCollider? Collider => _collider;
+
+    /// <summary>The group's look-ahead, on its turning pivot so that it looks where the group walks.</summary>
+    public TrafficDetector? TrafficDetector => _detector;
+
     protected override bool WantsFrames => false;
 
     /// <summary>Set before the group's object is activated; the slots and points are children of the group.</summary>
@@ -154,6 +174,24 @@ public sealed class GuestsGroup : Component
         var pivot = root.CreateChild("Look pivot");
         var text = floatingText?.Invoke(root);
         var group = root.AddComponent<GuestsGroup>().Configure(mover, places, admin.Transform, pivot.Transform, balance, text);
+
+        root.Layer = RestaurantLayers.People;
+        var collider = root.AddComponent<BoxCollider>();
+        collider.Center = ColliderCenter;
+        collider.Size = ColliderSize;
+        collider.Enabled = false;
+        var detector = pivot.AddComponent<TrafficDetector>().Configure(
+            RestaurantLayers.Traffic,
+            RayLength,
+            new Vector3(0f, Guest.RayHeight, 0f),
+            new Vector3(0f, -SideRayOffset, 0f),
+            new Vector3(0f, SideRayOffset, 0f));
+        detector.AddOwnCollider(collider);
+        detector.OffRays();
+        detector.Company = group;
+        mover.TrafficDetector = detector;
+        group._collider = collider;
+        group._detector = detector;
         return group;
     }
 
@@ -179,6 +217,10 @@ public sealed class GuestsGroup : Component
         _guests.Clear();
         _guests.AddRange(guests);
         _guestsArrived = 0;
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].SetCompany(this);
+        }
     }
 
     public void SetPath(StreetRoute path)
@@ -199,8 +241,57 @@ public sealed class GuestsGroup : Component
         }
     }
 
-    /// <summary>Places the group (not yet a walking body) where its guests gather.</summary>
-    public void SetCollectionGroupPoint(Vector3 position) => SetStartPosition(position);
+    /// <summary>Places the group (not yet a walking body, its own box off) where its guests gather.</summary>
+    public void SetCollectionGroupPoint(Vector3 position)
+    {
+        SetSelfCollider(false);
+        SetStartPosition(position);
+    }
+
+    /// <summary>The guests' boxes on, and the group's own unless <paramref name="isNeedChangeSelfCollider"/> is false.</summary>
+    public void OnColliders(bool isNeedChangeSelfCollider = true)
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OnCollider();
+        }
+
+        if (isNeedChangeSelfCollider)
+        {
+            SetSelfCollider(true);
+        }
+    }
+
+    /// <summary>Every box off, the guests' and the group's.</summary>
+    public void OffColliders()
+    {
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OffCollider();
+        }
+
+        SetSelfCollider(false);
+    }
+
+    /// <summary>The group and its guests look ahead.</summary>
+    public void OnTrafficDetector()
+    {
+        _detector?.OnRays();
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OnTrafficDetector();
+        }
+    }
+
+    /// <summary>The group and its guests stop looking (anyone stopped is let go).</summary>
+    public void OffTrafficDetector()
+    {
+        _detector?.OffRays();
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OffTrafficDetector();
+        }
+    }
 
     public void SetStartPosition(Vector3 position)
     {
@@ -341,6 +432,9 @@ public sealed class GuestsGroup : Component
     public void SitDown()
     {
         ReleaseAdministrator();
+
+        // Seated guests are in nobody's way (a group restored at its table may still have them on).
+        OffColliders();
         RemoveBody();
         Mover.CanceledMove();
         if (_table is null)
@@ -507,6 +601,8 @@ public sealed class GuestsGroup : Component
         }
         else
         {
+            // On its way out the group is seen as one body.
+            SetSelfCollider(true);
             WalkTo(PathOrThrow().SpawnPoint.Position, ReturnToPool);
         }
 
@@ -516,6 +612,9 @@ public sealed class GuestsGroup : Component
     /// <summary>Ends the use of the group: everything reset, its guests back in their pool, the group in its own.</summary>
     public void ReturnToPool()
     {
+        // Out of the pool again it is switched on where it is sent.
+        OffColliders();
+        OffTrafficDetector();
         RemoveBody();
         _mover?.CanceledMove();
         StopAllCoroutines();
@@ -549,6 +648,7 @@ public sealed class GuestsGroup : Component
             guest.OnMoveComplete -= _onGuestGathered;
             guest.OnMoveComplete -= _onGuestPassed;
             guest.ResetAnimationSpeed();
+            guest.SetCompany(null);
             guest.ReturnToPool();
         }
 
@@ -562,7 +662,14 @@ public sealed class GuestsGroup : Component
     // ---- tutorial ----
 
     /// <summary>A restored tutorial step puts the group in the lobby at once, its guests on their slots.</summary>
-    public void AddGroupInLobbyForTutorialLoad() => SetAllGuestsToPlaces();
+    public void AddGroupInLobbyForTutorialLoad()
+    {
+        SetAllGuestsToPlaces();
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OffCollider();
+        }
+    }
 
     public void SetGuestInPositionOnGroupForTutorial() => SetAllGuestsToPlaces();
 
@@ -622,6 +729,14 @@ public sealed class GuestsGroup : Component
 
         _arrival = arrival;
         Mover.MoveTo(target);
+    }
+
+    private void SetSelfCollider(bool on)
+    {
+        if (_collider is not null)
+        {
+            _collider.Enabled = on;
+        }
     }
 
     private void RemoveBody()
@@ -709,6 +824,12 @@ public sealed class GuestsGroup : Component
 
     private void ArrivedAtDoor()
     {
+        // Inside nobody stops behind the guests: the lobby queue and the halls stay free to walk.
+        for (var i = 0; i < _guests.Count; i++)
+        {
+            _guests[i].OffCollider();
+        }
+
         if (_restourantController is { } controller)
         {
             controller.AddGroup(this);

@@ -91,13 +91,19 @@ public sealed class GuestsPool : Component
         group.SetTrafficType(type);
         group.SetRestourantController(controller);
         group.SetSpawnPointToGuests(route.SpawnPoint.Position);
+
+        // On the street the guests are seen and look ahead; the group itself is seen only on its way out.
         if (type == TrafficType.Fake)
         {
+            group.OnColliders(isNeedChangeSelfCollider: false);
+            group.OnTrafficDetector();
             group.StartPassBy();
             return group;
         }
 
         group.SetCollectionGroupPoint(gatherPoint);
+        group.OnColliders(isNeedChangeSelfCollider: false);
+        group.OnTrafficDetector();
         group.StartMoveAllGuestsToPointCollection();
         return group;
     }
@@ -133,6 +139,8 @@ public sealed class GuestsPool : Component
     private Guest CreateGuest()
     {
         var body = PersonBodyFactory.Create<Guest>(Scene, "Guest", PersonRole.Guest, new MoverData { MaxSpeed = _balance.WalkSpeed }, active: false);
-        return (Guest)body.Npc;
+        var guest = (Guest)body.Npc;
+        guest.AddBodyParts();
+        return guest;
     }
 }

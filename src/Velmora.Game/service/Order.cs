@@ -7,12 +7,16 @@ namespace Velmora.Service;
 
 /// <summary>
 /// What the guests of one table eat: for each guest a short list drawn at random from what one
-/// cook's stations can make at their levels. At most one drink, one dish and one salad a guest.
+/// cook's stations can make at their levels. At most one drink, one dish and one salad a guest,
+/// and at least one item: a draw that gives a guest nothing is drawn again.
 /// </summary>
 public sealed class Order
 {
     public const float BillModifier = 0.2f;
     public const int StepInCookInterior = 4;
+
+    /// <summary>How many times a guest's list is drawn before it is given the first food its stations make.</summary>
+    public const int MaxDrawsForGuest = 32;
 
     // The order in which a guest's stations are asked.
     private static readonly InteriorType[] StationOrder =
@@ -40,25 +44,50 @@ public sealed class Order
         FindStations(record, cookIndex, present, levels);
         for (var guest = 0; guest < guestsCount; guest++)
         {
-            var target = GameRandom.Game.Next(1, 4);
             var list = new List<FoodInMenu>(3);
-            var hasDrink = false;
-            for (var s = 0; s < StationOrder.Length; s++)
-            {
-                if (!present[s])
-                {
-                    continue;
-                }
 
-                TryAdd(StationOrder[s], levels[s], list, ref hasDrink);
-                if (list.Count >= target)
+            // A guest who ordered nothing would sit, eat nothing and pay nothing. Drawing the
+            // whole list again keeps the odds of every list that holds something as they were.
+            for (var draw = 0; draw < MaxDrawsForGuest && list.Count == 0; draw++)
+            {
+                DrawGuest(present, levels, list);
+            }
+
+            // Odds this low come only from odd content: the guest takes the first food on offer.
+            if (list.Count == 0)
+            {
+                var hasDrink = false;
+                for (var s = 0; s < StationOrder.Length && list.Count == 0; s++)
                 {
-                    break;
+                    if (present[s])
+                    {
+                        TryAdd(StationOrder[s], levels[s], list, ref hasDrink, always: true);
+                    }
                 }
             }
 
             _food[guest] = list;
             _itemsPerGuest.Add(list.Count);
+        }
+    }
+
+    // A target of 1 to 3 items, then one try at each of the cook's stations in turn until it is met.
+    private void DrawGuest(ReadOnlySpan<bool> present, ReadOnlySpan<int> levels, List<FoodInMenu> list)
+    {
+        var target = GameRandom.Game.Next(1, 4);
+        var hasDrink = false;
+        for (var s = 0; s < StationOrder.Length; s++)
+        {
+            if (!present[s])
+            {
+                continue;
+            }
+
+            TryAdd(StationOrder[s], levels[s], list, ref hasDrink);
+            if (list.Count >= target)
+            {
+                break;
+            }
         }
     }
 
@@ -137,7 +166,7 @@ public sealed class Order
 
     // One item at most from a station: menu order first, then the level from the station's
     // own down to 1, each food of the station that the entry is and the level allows.
-    private void TryAdd(InteriorType station, int level, List<FoodInMenu> list, ref bool hasDrink)
+    private void TryAdd(InteriorType station, int level, List<FoodInMenu> list, ref bool hasDrink, bool always = false)
     {
         var foods = FoodTypeExtensions.FoodsOf(station);
         var menu = Menu.Foods;
@@ -154,7 +183,7 @@ public sealed class Order
                         continue;
                     }
 
-                    if (OrderChooseData.GetPersents(station, l - 1) >= GameRandom.Value)
+                    if (always || OrderChooseData.GetPersents(station, l - 1) >= GameRandom.Value)
                     {
                         list.Add(entry);
                         hasDrink |= food.IsDrink();

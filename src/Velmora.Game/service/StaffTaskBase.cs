@@ -16,6 +16,9 @@ public abstract class StaffTaskBase : IStaffTask
 
     public Waiter? Waiter { get; private set; }
 
+    /// <summary>What the task is for has happened; only the waiter's own pause is left, so it is never handed on.</summary>
+    public bool IsDone { get; protected set; }
+
     protected TablePlaces? Table { get; set; }
 
     private Action<NPC> OnArrived { get; }

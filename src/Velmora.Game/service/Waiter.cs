@@ -20,6 +20,7 @@ public sealed class Waiter : WorkingStaff
     private IStaffTask? _currentTask;
     private bool _stayOnWaitPoint = true;
     private bool _isCantStopTask;
+    private Vector3? _homeAfterWork;
 
     public Waiter()
     {
@@ -73,6 +74,13 @@ public sealed class Waiter : WorkingStaff
 
     public void GoToWaitPoint()
     {
+        // Sent home while it worked: with nothing left to do it goes now.
+        if (_homeAfterWork is { } home)
+        {
+            GoHome(home);
+            return;
+        }
+
         RemoveWaitPointHandlers();
         IsBusy = false;
         OnMoveComplete += _onWaitPointTurn;
@@ -98,7 +106,8 @@ public sealed class Waiter : WorkingStaff
             return;
         }
 
-        RemoveWaitPointHandlers();
+        // A waiter on its way home (or anywhere) drops that walk's arrival for the task's own.
+        RemoveAllOwnHandlers();
         _stayOnWaitPoint = false;
         IsBusy = true;
         task.SetWaiter(this);
@@ -121,11 +130,13 @@ public sealed class Waiter : WorkingStaff
 
     /// <summary>
     /// Stops and hands back whatever it holds, even the walk to the kitchen (the waiter is leaving):
-    /// the task, or for an order on its way to the kitchen the table whose order it is.
+    /// the task, or for an order on its way to the kitchen the table whose order it is. A task whose
+    /// work is done (a meal served, the waiter only pausing after it) is finished, not handed back.
     /// </summary>
     public IStaffTask? TakeBackTask()
     {
         var task = _currentTask;
+        _homeAfterWork = null;
         if (task is null)
         {
             return null;
@@ -136,7 +147,7 @@ public sealed class Waiter : WorkingStaff
         _currentTask = null;
         _isCantStopTask = false;
         IsBusy = false;
-        return task;
+        return task is StaffTaskBase { IsDone: true } ? null : task;
     }
 
     public bool IsWorkForThisTask(IStaffTask? task) => task is not null && _currentTask is not null && ReferenceEquals(task, _currentTask);
@@ -159,8 +170,16 @@ public sealed class Waiter : WorkingStaff
 
     internal void EndTray() => RaiseEndTray();
 
+    // The calls of the working day move only a waiter with no task: one that is working is at
+    // work already and finishes its task, so nothing is dropped or done twice.
     public override void GoToWork()
     {
+        _homeAfterWork = null;
+        if (_currentTask is not null)
+        {
+            return;
+        }
+
         RemoveAllOwnHandlers();
         IsBusy = true;
         OnMoveComplete += _onArrivedAtWork;
@@ -178,7 +197,15 @@ public sealed class Waiter : WorkingStaff
 
     protected override void GoHome(Vector3 home)
     {
+        if (_currentTask is not null)
+        {
+            _homeAfterWork = home;
+            return;
+        }
+
+        _homeAfterWork = null;
         RemoveAllOwnHandlers();
+        IsBusy = false;
         OnMoveComplete += _onArrivedHome;
         StartMoveAnimation();
         MoveTo(home);
@@ -186,11 +213,20 @@ public sealed class Waiter : WorkingStaff
 
     protected override void SetWorkPosition()
     {
+        _homeAfterWork = null;
+        if (_currentTask is not null)
+        {
+            return;
+        }
+
         RemoveAllOwnHandlers();
         ResetToDefault();
         ClearRigidbody();
         SetStartPosition(_waitPoint);
         SetStartRotation(Vector3.Zero);
+
+        // Free on its spot: tasks that waited for it are taken now.
+        WaitersController.RaiseWaiterFree(this);
     }
 
     private void ResetToDefault()

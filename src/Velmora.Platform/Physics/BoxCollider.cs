@@ -146,24 +146,36 @@ public sealed class BoxCollider : Component
         var position = t.LocalPosition;
         var rotation = t.LocalRotation;
         var scale = t.LocalScale;
-        for (var p = t.Parent; p is not null; p = p.Parent)
+        var parent = t.Parent;
+        if (parent is not null)
         {
-            position = p.LocalPosition + Vector3.Transform(p.LocalScale * position, p.LocalRotation);
-            rotation = p.LocalRotation * rotation;
-            scale = p.LocalScale * scale;
+            for (var p = parent; p is not null; p = p.Parent)
+            {
+                position = p.LocalPosition + Vector3.Transform(p.LocalScale * position, p.LocalRotation);
+                rotation = p.LocalRotation * rotation;
+                scale = p.LocalScale * scale;
+            }
+
+            rotation = Quaternion.Normalize(rotation);
         }
 
-        rotation = Quaternion.Normalize(rotation);
+        // Moving boxes are read again every step: one matrix gives the three axes at once (its rows).
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        var axisX = new Vector3(m.M11, m.M12, m.M13);
+        var axisY = new Vector3(m.M21, m.M22, m.M23);
+        var axisZ = new Vector3(m.M31, m.M32, m.M33);
+        var c = scale * _center;
+        var center = position + (axisX * c.X) + (axisY * c.Y) + (axisZ * c.Z);
+        var h = Vector3.Abs(scale * _size) * 0.5f;
         WorldRotation = rotation;
-        WorldCenter = position + Vector3.Transform(scale * _center, rotation);
-        WorldHalfExtents = Vector3.Abs(scale * _size) * 0.5f;
-        AxisX = Vector3.Transform(Vector3.UnitX, rotation);
-        AxisY = Vector3.Transform(Vector3.UnitY, rotation);
-        AxisZ = Vector3.Transform(Vector3.UnitZ, rotation);
-        var h = WorldHalfExtents;
-        var reach = (Vector3.Abs(AxisX) * h.X) + (Vector3.Abs(AxisY) * h.Y) + (Vector3.Abs(AxisZ) * h.Z);
-        BoundsMin = WorldCenter - reach;
-        BoundsMax = WorldCenter + reach;
+        WorldCenter = center;
+        WorldHalfExtents = h;
+        AxisX = axisX;
+        AxisY = axisY;
+        AxisZ = axisZ;
+        var reach = (Vector3.Abs(axisX) * h.X) + (Vector3.Abs(axisY) * h.Y) + (Vector3.Abs(axisZ) * h.Z);
+        BoundsMin = center - reach;
+        BoundsMax = center + reach;
     }
 
     private void Refresh()

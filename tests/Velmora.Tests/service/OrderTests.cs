@@ -1,7 +1,9 @@
+using Velmora.Content;
 using Velmora.Platform;
 using Velmora.Platform.Storage;
 using Velmora.Service;
 using Velmora.State;
+using Velmora.Tests.Support;
 using static Velmora.Tests.Service.KitchenSetup;
 
 namespace Velmora.Tests.Service;
@@ -64,6 +66,50 @@ public sealed class OrderTests
         Assert.DoesNotContain(lists, l => l.Count == 3);
         Assert.Contains(lists, l => l.Count == 2);
         Assert.All(lists.Where(l => l.Count == 2), l => Assert.Equal([FoodType.Coffee, FoodType.Salad_3], l));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void With_the_shipped_menu_and_odds_no_guest_orders_nothing(int level)
+    {
+        // A lone guest at level-1 stations used to get nothing about one time in forty.
+        var content = ContentLoader.Load(GameHarness.ContentDirectory);
+        Store(Block.All(level));
+        GameRandom.Seed(17);
+        var lists = Lists(new Order(content.Menu, content.OrderChoose, 0, 4000));
+        Assert.All(lists, l => Assert.InRange(l.Count, 1, 3));
+    }
+
+    [Theory]
+    [InlineData(3, 3, 3, 3, FoodType.Coffee)]
+    [InlineData(0, 0, 1, 2, FoodType.Dish_1)]
+    [InlineData(0, 0, 0, 2, FoodType.Salad_2)]
+    public void Stations_that_never_agree_still_give_each_guest_the_first_food_they_make(int coffee, int fridge, int oven, int table, FoodType expected)
+    {
+        Store(new Block(coffee, fridge, oven, table));
+        GameRandom.Seed(2);
+        var lists = Lists(new Order(Menu, Chances(0f, 0f, 0f, 0f), 0, 20));
+        Assert.All(lists, l => Assert.Equal([expected], l));
+    }
+
+    [Fact]
+    public void A_list_drawn_again_keeps_the_odds_of_the_lists_that_hold_something()
+    {
+        // Coffee machine and oven at level 1, each agreeing half the time. Drawn once, a guest
+        // gets latte 1/3, dish 1/4, both 1/6 and nothing 1/4; drawn until it holds something,
+        // the same odds over the three: 4/9, 1/3 and 2/9.
+        Store(new Block(Coffee: 1, Fridge: 0, Oven: 1, Table: 0));
+        GameRandom.Seed(23);
+        const int guests = 9000;
+        var lists = Lists(new Order(Menu, Chances(0.5f, 0f, 0.5f, 0f), 0, guests));
+        double Share(params FoodType[] list) => lists.Count(l => l.SequenceEqual(list)) / (double)guests;
+
+        Assert.Equal(4.0 / 9.0, Share(FoodType.Latte), 0.025);
+        Assert.Equal(1.0 / 3.0, Share(FoodType.Dish_1), 0.025);
+        Assert.Equal(2.0 / 9.0, Share(FoodType.Latte, FoodType.Dish_1), 0.025);
+        Assert.Equal(0.0, Share());
     }
 
     [Theory]
