@@ -263,6 +263,14 @@ public sealed class LobbyController : Component
 
     private void HeadRule(GuestsGroup group)
     {
+        // Already talking: the rule of a full queue reached the head while it still walked to its
+        // place, and its arrival asks again. A second administrator would be held busy for ever
+        // and the talk would end twice, queueing the group twice for the collection point.
+        if (group.Administrator is not null)
+        {
+            return;
+        }
+
         OnTrySetTableToGroup?.Invoke(group);
         var free = FirstFreeAdministrator();
         if (!group.IsHasFreeTable() && free is not null)
@@ -294,6 +302,9 @@ public sealed class LobbyController : Component
 
     private void OnTalkEnd(GuestsGroup group)
     {
+        // Out of the queue: its next arrival (a talk begun on its way to the head ends before it
+        // got there) is not the head's.
+        group.OnMoveComplete -= _onHeadArrived;
         group.OnWaitComplete -= _onTalkEnd;
         OnTalkWithAdmininstratorComplete?.Invoke();
         _toCollectionPoint.Add(group);

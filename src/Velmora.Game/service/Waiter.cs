@@ -112,8 +112,11 @@ public sealed class Waiter : WorkingStaff
         IsBusy = true;
         task.SetWaiter(this);
         _currentTask = task;
-        task.StartTask();
+
+        // Heard before it starts: a task can be over as it starts (the serving a dismissed waiter
+        // handed back, whose group has left since), and that end must free the waiter.
         task.OnTaskComplete += _onTaskComplete;
+        task.StartTask();
     }
 
     public void ClearCurrentTask()

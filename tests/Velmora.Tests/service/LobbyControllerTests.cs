@@ -109,6 +109,52 @@ public sealed class LobbyControllerTests
         Assert.All(groups, g => Assert.False(g.Mover.IsMoving || g.Mover.IsWaitingForPath));
         Assert.Equal(standing, groups.Select(g => g.Transform.Position));
     }
+
+    [Fact]
+    public void A_head_group_whose_talk_starts_before_it_reaches_the_head_keeps_its_administrator_and_is_talked_to_once()
+    {
+        using var scene = new ServiceScene(administrators: 2, waiters: 1);
+        var admins = scene.Lobby.Administrators.ToList();
+        scene.Game.FramesUntil(() => admins.All(a => !a.IsBusy && !a.Mover.IsMoving), maxFrames: 60 * 60);
+        var talks = 0;
+        var sat = new List<GuestsGroup>();
+        void OnTalk() => talks++;
+        void OnSit(GuestsGroup g) => sat.Add(g);
+        LobbyController.OnTalkWithAdmininstratorComplete += OnTalk;
+        BaseHallController.OnSitDownToTable += OnSit;
+        try
+        {
+            // Three groups come in together at the back of the queue, their boxes off as the door leaves them.
+            var back = scene.Restaurant.Lobby.PositionsInQueue[^1];
+            var groups = Enumerable.Range(0, 3).Select(_ => scene.StandingGroup(1, back)).ToList();
+            groups.ForEach(g => g.OffColliders());
+            groups.ForEach(scene.Controller.AddGroup);
+            Assert.True(scene.Lobby.IsFullQueue());
+
+            // Someone leaving moves the full queue: the head's talk starts while it walks there.
+            scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint).TryMoveBack();
+            Assert.Same(admins[0], groups[0].Administrator);
+            Assert.True(groups[0].Mover.IsMoving || groups[0].Mover.IsWaitingForPath);
+
+            // Neither its arrival at the head nor at the collection point gives it a second
+            // administrator: it keeps this one until it sits down.
+            scene.Game.FramesUntil(() => groups[0].Administrator != admins[0], maxFrames: 60 * 300);
+            Assert.Equal([groups[0]], sat);
+
+            // The others are talked to in turn (the last may find every table taken and leave).
+            scene.Game.FramesUntil(() => sat.Contains(groups[1]) && (sat.Contains(groups[2]) || groups[2].IsMoveBack), maxFrames: 60 * 600);
+            Assert.Equal(groups.Where(sat.Contains), sat);
+            Assert.Equal(sat.Count, talks);
+            Assert.Empty(scene.Lobby.GroupsToCollectionPoint);
+            scene.Game.FramesUntil(() => admins.All(a => !a.IsBusy), maxFrames: 60 * 120);
+            Assert.All(admins, a => Assert.Null(a.Group));
+        }
+        finally
+        {
+            LobbyController.OnTalkWithAdmininstratorComplete -= OnTalk;
+            BaseHallController.OnSitDownToTable -= OnSit;
+        }
+    }
 }
 
 [Collection("Scene")]

@@ -106,6 +106,37 @@ public sealed class StalledServiceTests
         }
     }
 
+    // The only waiter is dismissed carrying the food: the serving goes back to the queue, and the
+    // group, whose service stalled, leaves after its patience. The waiter hired next takes that
+    // serving first; it is over as it starts (nobody left to serve), and the waiter is free for
+    // the next work, so the evening ends.
+    [Fact]
+    public void A_waiter_hired_after_the_group_left_takes_the_serving_handed_back_for_it_and_is_free_again()
+    {
+        using var scene = new ServiceScene(waiters: 1, cooks: 1, dishwashers: 1);
+        var waiter = Assert.Single(scene.Waiters.Waiters);
+        scene.Game.FramesUntil(() => scene.Staff.All(s => !s.Mover.IsMoving), maxFrames: 60 * 60);
+        var group = scene.SeatedGroup(2);
+        var table = group.GetTable()!;
+        scene.Game.FramesUntil(() => waiter.CurrentTask is BringFoodToTableTask { Order: not null }, Long);
+
+        StaffUtility.Fire(StaffType.Waiter);
+        Assert.IsType<BringFoodToTableTask>(Assert.Single(scene.Waiters.Tasks));
+        scene.Game.FramesUntil(() => group.IsMoveBack, Long);
+        Assert.True(table.IsCanSit());
+
+        StaffUtility.Hire(StaffType.Waiter);
+        var hired = Assert.Single(scene.Waiters.Waiters);
+        scene.Game.FramesUntil(() => scene.Waiters.Tasks.Count == 0, Long);
+        scene.Game.FramesUntil(() => !hired.IsBusy, Long);
+        Assert.Null(hired.CurrentTask);
+        Assert.True(scene.Controller.IsAllWaitersFree());
+
+        scene.SetClock(21, 0);
+        scene.Game.FramesUntil(() => scene.Controller.IsStaffGoHome, Long);
+        Assert.True(scene.Halls.IsAllTablesFree());
+    }
+
     // Nobody can clear an eaten table without a waiter or without a dishwasher: the table waits
     // for the next hire, and the evening ends without it. Hired at night, the worker comes in the
     // morning, and the table is cleared then.
