@@ -90,9 +90,6 @@ public static class GameSceneBuilder
 
         scene.CreateObject("StreetLamps").AddComponent<LightSwitcher>().Configure(restaurant.StreetLamps);
         scene.CreateObject("StaffObserver").AddComponent<StaffObserver>();
-
-        // Until the restaurant controller answers, the restaurant works in its plain opening hours.
-        LightSwitcher.IsRestourantWork = static () => DependencyLinker.GameTimeLink is { } clock && clock.Time.Hour is >= 8 and <= 20;
     }
 
     private static void BuildHud(GameScene scene, GameTime gameTime)

@@ -13,6 +13,8 @@ namespace Velmora.State;
 /// the first component of its kind; every later component may read them, the initializer's
 /// welcome-back step included (it sets the clock and asks the salary controller before either
 /// has woken, which both allow). Links whose subsystem the game does not have yet stay absent.
+/// The links go with the scene: destroyed (last, as it was made first), the linker clears them,
+/// so nothing reaches a component of an unloaded scene through them.
 /// </summary>
 public sealed class DependencyLinker : Component
 {
@@ -55,5 +57,18 @@ public sealed class DependencyLinker : Component
         GameTimeLink = scene.FindFirst<GameTime>(includeInactive: true);
         SmokeCloudPoolLink = scene.FindFirst<SmokeCloudPool>(includeInactive: true);
         TrafficSystemLink = scene.FindFirst<TrafficSystem>(includeInactive: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        FoodPoolLink = null;
+        TrayPoolLink = null;
+        ParkingControllerLink = null;
+        InGameNotification = null;
+        RestourantControllerLink = null;
+        SalaryPaymentControllerLink = null;
+        GameTimeLink = null;
+        SmokeCloudPoolLink = null;
+        TrafficSystemLink = null;
     }
 }

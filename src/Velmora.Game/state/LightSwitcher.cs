@@ -12,8 +12,11 @@ public sealed class LightSwitcher : Component
 
     private readonly List<SceneObject> _lamps = [];
 
-    /// <summary>Whether the restaurant is open; the restaurant controller answers.</summary>
-    public static Func<bool> IsRestourantWork { get; set; } = static () => false;
+    /// <summary>
+    /// Whether the restaurant is open; the restaurant controller answers while it is enabled.
+    /// Otherwise it works in its plain opening hours by the scene's clock, and is closed without one.
+    /// </summary>
+    public static Func<bool> IsRestourantWork { get; set; } = static () => DependencyLinker.GameTimeLink is { } clock && clock.Time.Hour is >= 8 and <= 20;
 
     public void Configure(IEnumerable<SceneObject> lamps)
     {

@@ -33,6 +33,9 @@ public class Window : Component
 
     public SceneObject? Panel => _window;
 
+    // A window destroyed while open (its scene unloaded, say) is forgotten with it.
+    protected override void OnDestroy() => OpenWindows.Remove(this);
+
     public void SetPanel(SceneObject panel) => _window = panel;
 
     public virtual void Open()
