@@ -20,9 +20,9 @@ public sealed class ListenerTests
         remove => Ping -= value;
     }
 
-    // Each ear hears the ping twice over: one handler declared in its constructor, one in Awake.
     public ListenerTests() => Added.Clear();
 
+    // Each ear hears the ping twice over: one handler declared in its constructor, one in Awake.
     private static int Subscribers => Ping?.GetInvocationList().Length ?? 0;
 
     private static void Raise(string what) => Ping?.Invoke(what);
