@@ -35,41 +35,37 @@ public sealed class NPCAnimator : Component
     public static readonly int WalkSpeedId = Animator.StringToHash(WalkSpeed);
     public static readonly int WalkOffsetId = Animator.StringToHash(WalkOffset);
 
-    private readonly Action _walk;
-    private readonly Action _idle;
-    private readonly Action _sitDown;
-    private readonly Action _startEat;
-    private readonly Action _startCook;
-    private readonly Action _endCook;
-    private readonly Action _startWash;
-    private readonly Action _endWash;
-    private readonly Action _startTalk;
-    private readonly Action _endTalk;
-    private readonly Action _startTray;
-    private readonly Action _endTray;
-
     private Mover? _mover;
     private RandomMover? _randomMover;
     private Animator? _animator;
     private NPC? _npc;
-    private Mover? _subscribedMover;
-    private NPC? _subscribedNpc;
-    private RandomMover? _subscribedRandomMover;
 
     public NPCAnimator()
     {
-        _walk = Walk;
-        _idle = Idle;
-        _sitDown = () => Trigger(SitDownStateId);
-        _startEat = () => Trigger(EatStateId);
-        _startCook = () => Trigger(CookStateId);
-        _endCook = () => Trigger(EndCookStateId);
-        _startWash = () => Trigger(WashStateId);
-        _endWash = () => Trigger(EndWashStateId);
-        _startTalk = () => Trigger(TalkStateId);
-        _endTalk = () => Trigger(EndTalkStateId);
-        _startTray = () => Trigger(TrayStateId);
-        _endTray = () => Trigger(EndTrayStateId);
+        Action walk = Walk;
+        Action idle = Idle;
+
+        // The body's own callbacks are heard only while its mover works.
+        ListenMover(static (m, h) => m.OnStartMove += h, static (m, h) => m.OnStartMove -= h, walk);
+        ListenMover(static (m, h) => m.OnContinueMove += h, static (m, h) => m.OnContinueMove -= h, walk);
+        ListenMover(static (m, h) => m.OnCompleteMove += h, static (m, h) => m.OnCompleteMove -= h, idle);
+        ListenMover(static (m, h) => m.OnCanceledMove += h, static (m, h) => m.OnCanceledMove -= h, idle);
+        ListenMover(static (m, h) => m.OnWaitMove += h, static (m, h) => m.OnWaitMove -= h, idle);
+        ListenNpc(static (n, h) => n.OnSitDown += h, static (n, h) => n.OnSitDown -= h, () => Trigger(SitDownStateId));
+        ListenNpc(static (n, h) => n.OnStartEat += h, static (n, h) => n.OnStartEat -= h, () => Trigger(EatStateId));
+        ListenNpc(static (n, h) => n.OnStartCook += h, static (n, h) => n.OnStartCook -= h, () => Trigger(CookStateId));
+        ListenNpc(static (n, h) => n.OnEndCook += h, static (n, h) => n.OnEndCook -= h, () => Trigger(EndCookStateId));
+        ListenNpc(static (n, h) => n.OnStartWash += h, static (n, h) => n.OnStartWash -= h, () => Trigger(WashStateId));
+        ListenNpc(static (n, h) => n.OnEndWash += h, static (n, h) => n.OnEndWash -= h, () => Trigger(EndWashStateId));
+        ListenNpc(static (n, h) => n.OnStartIdle += h, static (n, h) => n.OnStartIdle -= h, idle);
+        ListenNpc(static (n, h) => n.OnStartTalk += h, static (n, h) => n.OnStartTalk -= h, () => Trigger(TalkStateId));
+        ListenNpc(static (n, h) => n.OnEndTalk += h, static (n, h) => n.OnEndTalk -= h, () => Trigger(EndTalkStateId));
+        ListenNpc(static (n, h) => n.OnStartMove += h, static (n, h) => n.OnStartMove -= h, walk);
+        ListenNpc(static (n, h) => n.OnEndMove += h, static (n, h) => n.OnEndMove -= h, idle);
+        ListenNpc(static (n, h) => n.OnStartTray += h, static (n, h) => n.OnStartTray -= h, () => Trigger(TrayStateId));
+        ListenNpc(static (n, h) => n.OnEndTray += h, static (n, h) => n.OnEndTray -= h, () => Trigger(EndTrayStateId));
+        Listen<RandomMover, Action>(FoundRandomMover, static (m, h) => m.OnStartMove += h, static (m, h) => m.OnStartMove -= h, walk);
+        Listen<RandomMover, Action>(FoundRandomMover, static (m, h) => m.OnCompleteMove += h, static (m, h) => m.OnCompleteMove -= h, idle);
     }
 
     public Animator? Animator => _animator;
@@ -85,88 +81,31 @@ public sealed class NPCAnimator : Component
 
     protected override void Awake() => Find();
 
-    protected override void OnEnable()
-    {
-        Find();
-        if (_mover is not null && _mover.Enabled)
-        {
-            _subscribedMover = _mover;
-            _mover.OnStartMove += _walk;
-            _mover.OnContinueMove += _walk;
-            _mover.OnCompleteMove += _idle;
-            _mover.OnCanceledMove += _idle;
-            _mover.OnWaitMove += _idle;
-            if (_npc is not null)
-            {
-                _subscribedNpc = _npc;
-                _npc.OnSitDown += _sitDown;
-                _npc.OnStartEat += _startEat;
-                _npc.OnStartCook += _startCook;
-                _npc.OnEndCook += _endCook;
-                _npc.OnStartWash += _startWash;
-                _npc.OnEndWash += _endWash;
-                _npc.OnStartIdle += _idle;
-                _npc.OnStartTalk += _startTalk;
-                _npc.OnEndTalk += _endTalk;
-                _npc.OnStartMove += _walk;
-                _npc.OnEndMove += _idle;
-                _npc.OnStartTray += _startTray;
-                _npc.OnEndTray += _endTray;
-            }
-        }
-
-        if (_randomMover is not null)
-        {
-            _subscribedRandomMover = _randomMover;
-            _randomMover.OnStartMove += _walk;
-            _randomMover.OnCompleteMove += _idle;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnStartMove -= _walk;
-            _subscribedMover.OnContinueMove -= _walk;
-            _subscribedMover.OnCompleteMove -= _idle;
-            _subscribedMover.OnCanceledMove -= _idle;
-            _subscribedMover.OnWaitMove -= _idle;
-            _subscribedMover = null;
-        }
-
-        if (_subscribedNpc is not null)
-        {
-            _subscribedNpc.OnSitDown -= _sitDown;
-            _subscribedNpc.OnStartEat -= _startEat;
-            _subscribedNpc.OnStartCook -= _startCook;
-            _subscribedNpc.OnEndCook -= _endCook;
-            _subscribedNpc.OnStartWash -= _startWash;
-            _subscribedNpc.OnEndWash -= _endWash;
-            _subscribedNpc.OnStartIdle -= _idle;
-            _subscribedNpc.OnStartTalk -= _startTalk;
-            _subscribedNpc.OnEndTalk -= _endTalk;
-            _subscribedNpc.OnStartMove -= _walk;
-            _subscribedNpc.OnEndMove -= _idle;
-            _subscribedNpc.OnStartTray -= _startTray;
-            _subscribedNpc.OnEndTray -= _endTray;
-            _subscribedNpc = null;
-        }
-
-        if (_subscribedRandomMover is not null)
-        {
-            _subscribedRandomMover.OnStartMove -= _walk;
-            _subscribedRandomMover.OnCompleteMove -= _idle;
-            _subscribedRandomMover = null;
-        }
-    }
-
     private void Find()
     {
         _mover ??= GameObject.GetComponent<Mover>();
         _randomMover ??= GameObject.GetComponent<RandomMover>();
         _animator ??= GameObject.GetComponent<Animator>();
         _npc ??= GameObject.GetComponent<NPC>();
+    }
+
+    private void ListenMover(Action<Mover, Action> add, Action<Mover, Action> remove, Action handler) =>
+        Listen(WorkingMover, add, remove, handler);
+
+    private void ListenNpc(Action<NPC, Action> add, Action<NPC, Action> remove, Action handler) =>
+        Listen(() => WorkingMover() is null ? null : _npc, add, remove, handler);
+
+    // Asked at every enable, so parts added after it woke are found.
+    private Mover? WorkingMover()
+    {
+        Find();
+        return _mover is { Enabled: true } ? _mover : null;
+    }
+
+    private RandomMover? FoundRandomMover()
+    {
+        Find();
+        return _randomMover;
     }
 
     private void Walk()

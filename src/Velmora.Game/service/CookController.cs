@@ -23,9 +23,6 @@ public sealed class CookController : Component, IKitchenService, IOrderPass
     private readonly List<CookTask> _tasks = [];
     private readonly List<Order> _completeOrders = [];
     private readonly List<Tray> _trays = [];
-    private readonly Action<NPC, StaffType> _onSpawnStaff;
-    private readonly Action<NPC, StaffType> _onFireStaff;
-    private readonly Action _onFree;
     private CookStationPoints[] _cookPoints = [];
     private Transform? _orderPoint;
     private Transform[] _orderInTablePoints = [];
@@ -34,9 +31,9 @@ public sealed class CookController : Component, IKitchenService, IOrderPass
 
     public CookController()
     {
-        _onSpawnStaff = OnSpawnStaff;
-        _onFireStaff = OnFireStaff;
-        _onFree = CallFreeCook;
+        Listen(StaffListener.Spawned<Cook>(StaffType.Cook, Hire));
+        Listen(StaffListener.Fired<Cook>(StaffType.Cook, Fire));
+        Listen<Action>(static h => Cook.OnFree += h, static h => Cook.OnFree -= h, CallFreeCook);
     }
 
     /// <summary>A finished order waits on the pass for a waiter.</summary>
@@ -153,20 +150,7 @@ public sealed class CookController : Component, IKitchenService, IOrderPass
         }
     }
 
-    protected override void OnEnable()
-    {
-        Room.OnSpawnStaff += _onSpawnStaff;
-        Room.OnFireStaff += _onFireStaff;
-        Cook.OnFree += _onFree;
-    }
-
-    protected override void OnDisable()
-    {
-        Room.OnSpawnStaff -= _onSpawnStaff;
-        Room.OnFireStaff -= _onFireStaff;
-        Cook.OnFree -= _onFree;
-        ClearShown();
-    }
+    protected override void OnDisable() => ClearShown();
 
     private void CallFreeCook()
     {
@@ -222,21 +206,5 @@ public sealed class CookController : Component, IKitchenService, IOrderPass
         }
 
         _trays.Clear();
-    }
-
-    private void OnSpawnStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Cook && npc is Cook cook)
-        {
-            Hire(cook);
-        }
-    }
-
-    private void OnFireStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Cook && npc is Cook cook)
-        {
-            Fire(cook);
-        }
     }
 }

@@ -21,10 +21,6 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
 
     private readonly List<DishWasher> _dishwashers = [];
     private readonly List<Tray> _trays = [];
-    private readonly Action<NPC, StaffType> _onSpawnStaff;
-    private readonly Action<NPC, StaffType> _onFireStaff;
-    private readonly Action _onWashed;
-    private readonly Action _onSetOpenTime;
     private Transform? _pointSetDirtyDish;
     private Transform? _pointGetDirtyDish;
     private Transform[] _startPoints = [];
@@ -33,10 +29,10 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
 
     public DishwashersController()
     {
-        _onSpawnStaff = OnSpawnStaff;
-        _onFireStaff = OnFireStaff;
-        _onWashed = OnWashed;
-        _onSetOpenTime = OnSetOpenTime;
+        Listen(StaffListener.Spawned<DishWasher>(StaffType.Dishwasher, Hire));
+        Listen(StaffListener.Fired<DishWasher>(StaffType.Dishwasher, Fire));
+        Listen<Action>(static h => DishWasher.OnCompleteWash += h, static h => DishWasher.OnCompleteWash -= h, OnWashed);
+        Listen<Action>(static h => GameTime.OnSetOpenTime += h, static h => GameTime.OnSetOpenTime -= h, OnSetOpenTime);
     }
 
     /// <summary>During the start tutorial a dish was set down; the tutorial sends the dishwasher itself.</summary>
@@ -219,22 +215,7 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
         return index;
     }
 
-    protected override void OnEnable()
-    {
-        Room.OnSpawnStaff += _onSpawnStaff;
-        Room.OnFireStaff += _onFireStaff;
-        DishWasher.OnCompleteWash += _onWashed;
-        GameTime.OnSetOpenTime += _onSetOpenTime;
-    }
-
-    protected override void OnDisable()
-    {
-        Room.OnSpawnStaff -= _onSpawnStaff;
-        Room.OnFireStaff -= _onFireStaff;
-        DishWasher.OnCompleteWash -= _onWashed;
-        GameTime.OnSetOpenTime -= _onSetOpenTime;
-        ClearShown();
-    }
+    protected override void OnDisable() => ClearShown();
 
     private static bool IsBought(IReadOnlyList<InteriorSaveData?> stations, int index) =>
         index >= 0 && index < stations.Count && stations[index] is { IsBuyed: true };
@@ -271,21 +252,5 @@ public sealed class DishwashersController : Component, IDishwashersService, IDir
         }
 
         _trays.Clear();
-    }
-
-    private void OnSpawnStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Dishwasher && npc is DishWasher dishwasher)
-        {
-            Hire(dishwasher);
-        }
-    }
-
-    private void OnFireStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Dishwasher && npc is DishWasher dishwasher)
-        {
-            Fire(dishwasher);
-        }
     }
 }

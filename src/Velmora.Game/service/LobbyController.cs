@@ -20,14 +20,9 @@ public sealed class LobbyController : Component
     private readonly List<GuestsGroup> _queue = [];
     private readonly List<Administrator> _administrators = [];
     private readonly List<GuestsGroup> _toCollectionPoint = [];
-    private readonly Action<NPC, StaffType> _onSpawnStaff;
-    private readonly Action<NPC, StaffType> _onFireStaff;
-    private readonly Action _onAdminJoin;
-    private readonly Action _onQueueChanged;
     private readonly Action<GuestsGroup> _onTalkEnd;
     private readonly Action<GuestsGroup> _onHeadArrived;
     private readonly Action<GuestsGroup> _onTutorialArrived;
-    private readonly Action<GuestsGroup> _onGroupLeaves;
     private GuestBalanceData _guestBalanceData = new();
     private AdministratorBalanceData _administratorBalanceData = new();
     private Transform[] _positionsInQueue = [];
@@ -37,14 +32,18 @@ public sealed class LobbyController : Component
 
     public LobbyController()
     {
-        _onSpawnStaff = OnSpawnStaff;
-        _onFireStaff = OnFireStaff;
-        _onAdminJoin = OnAdminJoin;
-        _onQueueChanged = MoveQueue;
+        Listen(StaffListener.Spawned<Administrator>(StaffType.Administrator, OnSpawnStaff));
+        Listen(StaffListener.Fired<Administrator>(StaffType.Administrator, OnFireStaff));
+        Action onAdminJoin = OnAdminJoin;
+        Listen(static h => GuestsGroup.OnAdminJoinToGroup += h, static h => GuestsGroup.OnAdminJoinToGroup -= h, onAdminJoin);
+        Listen(static h => Administrator.OnJoinCancelled += h, static h => Administrator.OnJoinCancelled -= h, onAdminJoin);
+        Action onQueueChanged = MoveQueue;
+        Listen(static h => Administrator.OnSetWorkPlace += h, static h => Administrator.OnSetWorkPlace -= h, onQueueChanged);
+        Listen(static h => HallsController.OnGroupLeaveHall += h, static h => HallsController.OnGroupLeaveHall -= h, onQueueChanged);
+        Listen<Action<GuestsGroup>>(static h => GuestsGroup.OnMoveBack += h, static h => GuestsGroup.OnMoveBack -= h, OnGroupLeaves);
         _onTalkEnd = OnTalkEnd;
         _onHeadArrived = OnHeadArrived;
         _onTutorialArrived = OnTutorialArrived;
-        _onGroupLeaves = OnGroupLeaves;
     }
 
     /// <summary>The halls are to lead the group to its table.</summary>
@@ -139,28 +138,6 @@ public sealed class LobbyController : Component
 
     public void GoToCollectPointForTutorial(GuestsGroup group) => SendToCollectionPoint(group);
 
-    protected override void OnEnable()
-    {
-        Room.OnSpawnStaff += _onSpawnStaff;
-        Room.OnFireStaff += _onFireStaff;
-        GuestsGroup.OnAdminJoinToGroup += _onAdminJoin;
-        Administrator.OnJoinCancelled += _onAdminJoin;
-        Administrator.OnSetWorkPlace += _onQueueChanged;
-        HallsController.OnGroupLeaveHall += _onQueueChanged;
-        GuestsGroup.OnMoveBack += _onGroupLeaves;
-    }
-
-    protected override void OnDisable()
-    {
-        Room.OnSpawnStaff -= _onSpawnStaff;
-        Room.OnFireStaff -= _onFireStaff;
-        GuestsGroup.OnAdminJoinToGroup -= _onAdminJoin;
-        Administrator.OnJoinCancelled -= _onAdminJoin;
-        Administrator.OnSetWorkPlace -= _onQueueChanged;
-        HallsController.OnGroupLeaveHall -= _onQueueChanged;
-        GuestsGroup.OnMoveBack -= _onGroupLeaves;
-    }
-
     // A group that leaves for any reason no longer holds a place in the lobby.
     private void OnGroupLeaves(GuestsGroup group)
     {
@@ -171,13 +148,8 @@ public sealed class LobbyController : Component
         _toCollectionPoint.Remove(group);
     }
 
-    private void OnSpawnStaff(NPC npc, StaffType type)
+    private void OnSpawnStaff(Administrator admin)
     {
-        if (type != StaffType.Administrator || npc is not Administrator admin)
-        {
-            return;
-        }
-
         _administrators.Add(admin);
         var n = _administrators.Count;
         if (n - 1 < _startPoints.Length)
@@ -196,9 +168,9 @@ public sealed class LobbyController : Component
     // head for the next administrator; on the way to the collection point the group its joining
     // would have sent on is sent on now; joined, the group walks on alone. With
     // nobody left at the desks the queue has no one to talk to and leaves.
-    private void OnFireStaff(NPC npc, StaffType type)
+    private void OnFireStaff(Administrator admin)
     {
-        if (type != StaffType.Administrator || npc is not Administrator admin || !_administrators.Remove(admin))
+        if (!_administrators.Remove(admin))
         {
             return;
         }

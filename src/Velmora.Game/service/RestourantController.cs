@@ -37,25 +37,11 @@ public sealed class RestourantController : Component, IWorkingDayState
     private readonly List<GuestsGroup> _stalledGroups = [];
     private readonly List<GuestsGroup> _orderedGroups = [];
     private readonly Action<GuestsGroup> _onStalledPatienceOver;
-    private readonly Action<NPC, StaffType> _onStaffChanged;
-    private readonly Action<FakeTime> _onChangeTime;
-    private readonly Action<int> _onChangeHour;
-    private readonly Action _onSetOpenTime;
-    private readonly Action<GuestsGroup> _onNeedMoveGroup;
-    private readonly Action<GuestsGroup> _onCallWaiter;
-    private readonly Action<TablePlaces> _onEatComplete;
-    private readonly Action<GuestsGroup> _onMoveBack;
-    private readonly Action _onCompleteWash;
-    private readonly Action _onDishwasherHired;
-    private readonly Action<Waiter> _onWaiterFree;
-    private readonly Action<TablePlaces> _onNeedCallCook;
-    private readonly Action _onAddTaskToBringFood;
     private LobbyController? _lobby;
     private HallsController? _halls;
     private Transform? _homePoint;
     private IWaitersService? _waiters;
     private IDishwashersService? _dishwashers;
-    private IDishwashersService? _subscribedDishwashers;
     private IKitchenService? _kitchen;
     private int _currentHour;
     private bool _isSkipNight;
@@ -65,24 +51,28 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     public RestourantController()
     {
-        _onChangeTime = time => OnTime(time.Hour);
-        _onChangeHour = OnHour;
-        _onSetOpenTime = OnSunrise;
-        _onNeedMoveGroup = group => Halls.MoveInRestourant(group);
-        _onCallWaiter = OnCallWaiter;
-        _onEatComplete = OnEatComplete;
-        _onMoveBack = OnGroupMoveBack;
+        Listen<Action<FakeTime>>(static h => GameTime.OnChangeTime += h, static h => GameTime.OnChangeTime -= h, time => OnTime(time.Hour));
+        Listen<Action<int>>(static h => GameTime.OnChangeHour += h, static h => GameTime.OnChangeHour -= h, OnHour);
+        Listen<Action>(static h => GameTime.OnSetOpenTime += h, static h => GameTime.OnSetOpenTime -= h, OnSunrise);
+        Listen<Action<GuestsGroup>>(static h => LobbyController.OnNeedMoveGroupInRestourant += h, static h => LobbyController.OnNeedMoveGroupInRestourant -= h, group => Halls.MoveInRestourant(group));
+        Listen<Action<GuestsGroup>>(static h => BaseHallController.OnCallWaiter += h, static h => BaseHallController.OnCallWaiter -= h, OnCallWaiter);
+        Listen<Action<TablePlaces>>(static h => GuestsGroup.OnEatComplete += h, static h => GuestsGroup.OnEatComplete -= h, OnEatComplete);
+        Listen<Action<GuestsGroup>>(static h => GuestsGroup.OnMoveBack += h, static h => GuestsGroup.OnMoveBack -= h, OnGroupMoveBack);
         _onStalledPatienceOver = OnStalledPatienceOver;
-        _onStaffChanged = (_, _) =>
+        Action<NPC, StaffType> onStaffChanged = (_, _) =>
         {
             CheckStalledService();
             QueueRememberedClearing();
         };
-        _onCompleteWash = OnCompleteWash;
-        _onDishwasherHired = OnDishwasherHired;
-        _onWaiterFree = waiter => _waiters?.SetNewTaskForWaiter(waiter, true);
-        _onNeedCallCook = OnNeedCallCook;
-        _onAddTaskToBringFood = OnAddTaskToBringFood;
+        Listen(static h => Room.OnSpawnStaff += h, static h => Room.OnSpawnStaff -= h, onStaffChanged);
+        Listen(static h => Room.OnFireStaff += h, static h => Room.OnFireStaff -= h, onStaffChanged);
+
+        // The washing area is set after the object is made and may be replaced (SetStaffServices).
+        Listen<IDishwashersService, Action>(() => _dishwashers, static (d, h) => d.OnHire += h, static (d, h) => d.OnHire -= h, OnDishwasherHired);
+        Listen<IDishwashersService, Action>(() => _dishwashers, static (d, h) => d.OnCompleteWash += h, static (d, h) => d.OnCompleteWash -= h, OnCompleteWash);
+        Listen<Action<Waiter>>(static h => WaitersController.OnWaiterFree += h, static h => WaitersController.OnWaiterFree -= h, waiter => _waiters?.SetNewTaskForWaiter(waiter, true));
+        Listen<Action<TablePlaces>>(static h => WaitersController.OnNeedCallCook += h, static h => WaitersController.OnNeedCallCook -= h, OnNeedCallCook);
+        Listen<Action>(static h => CookController.OnAddTaskToBringFood += h, static h => CookController.OnAddTaskToBringFood -= h, OnAddTaskToBringFood);
     }
 
     /// <summary>The staff are sent home; the position is their home point.</summary>
@@ -133,18 +123,8 @@ public sealed class RestourantController : Component, IWorkingDayState
     public void SetStaffServices(IWaitersService? waiters, IDishwashersService? dishwashers)
     {
         _waiters = waiters;
-        if (_subscribedDishwashers is not null)
-        {
-            _subscribedDishwashers.OnHire -= _onDishwasherHired;
-            _subscribedDishwashers.OnCompleteWash -= _onCompleteWash;
-            _subscribedDishwashers = null;
-        }
-
         _dishwashers = dishwashers;
-        if (IsActiveAndEnabled)
-        {
-            SubscribeDishwashers();
-        }
+        RebindListeners();
     }
 
     /// <summary>The kitchen, when the scene has one.</summary>
@@ -261,20 +241,6 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     protected override void OnEnable()
     {
-        GameTime.OnChangeTime += _onChangeTime;
-        GameTime.OnChangeHour += _onChangeHour;
-        GameTime.OnSetOpenTime += _onSetOpenTime;
-        LobbyController.OnNeedMoveGroupInRestourant += _onNeedMoveGroup;
-        BaseHallController.OnCallWaiter += _onCallWaiter;
-        GuestsGroup.OnEatComplete += _onEatComplete;
-        GuestsGroup.OnMoveBack += _onMoveBack;
-        Room.OnSpawnStaff += _onStaffChanged;
-        Room.OnFireStaff += _onStaffChanged;
-        SubscribeDishwashers();
-        WaitersController.OnWaiterFree += _onWaiterFree;
-        WaitersController.OnNeedCallCook += _onNeedCallCook;
-        CookController.OnAddTaskToBringFood += _onAddTaskToBringFood;
-
         _previousClockAtHome = GameTime.IsStaffAtHome;
         _previousRoomAtHome = Room.IsStaffAtHome;
         _previousLightsWork = LightSwitcher.IsRestourantWork;
@@ -285,40 +251,9 @@ public sealed class RestourantController : Component, IWorkingDayState
 
     protected override void OnDisable()
     {
-        GameTime.OnChangeTime -= _onChangeTime;
-        GameTime.OnChangeHour -= _onChangeHour;
-        GameTime.OnSetOpenTime -= _onSetOpenTime;
-        LobbyController.OnNeedMoveGroupInRestourant -= _onNeedMoveGroup;
-        BaseHallController.OnCallWaiter -= _onCallWaiter;
-        GuestsGroup.OnEatComplete -= _onEatComplete;
-        GuestsGroup.OnMoveBack -= _onMoveBack;
-        Room.OnSpawnStaff -= _onStaffChanged;
-        Room.OnFireStaff -= _onStaffChanged;
-        WaitersController.OnWaiterFree -= _onWaiterFree;
-        WaitersController.OnNeedCallCook -= _onNeedCallCook;
-        CookController.OnAddTaskToBringFood -= _onAddTaskToBringFood;
-        if (_subscribedDishwashers is not null)
-        {
-            _subscribedDishwashers.OnHire -= _onDishwasherHired;
-            _subscribedDishwashers.OnCompleteWash -= _onCompleteWash;
-            _subscribedDishwashers = null;
-        }
-
         GameTime.IsStaffAtHome = _previousClockAtHome ?? (static () => false);
         Room.IsStaffAtHome = _previousRoomAtHome ?? (static () => false);
         LightSwitcher.IsRestourantWork = _previousLightsWork ?? (static () => false);
-    }
-
-    private void SubscribeDishwashers()
-    {
-        if (_dishwashers is null || _subscribedDishwashers is not null)
-        {
-            return;
-        }
-
-        _dishwashers.OnHire += _onDishwasherHired;
-        _dishwashers.OnCompleteWash += _onCompleteWash;
-        _subscribedDishwashers = _dishwashers;
     }
 
     // On every clock notification: stalled service, closing and coming back to work.

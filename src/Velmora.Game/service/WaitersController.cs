@@ -17,9 +17,6 @@ public sealed class WaitersController : Component, IWaitersService
 {
     private readonly List<Waiter> _waiters = [];
     private readonly List<IStaffTask> _tasks = [];
-    private readonly Action<NPC, StaffType> _onSpawnStaff;
-    private readonly Action<NPC, StaffType> _onFireStaff;
-    private readonly Action<GuestsGroup> _onGroupMoveBack;
     private Transform[] _waitPoints = [];
     private Transform? _orderPoint;
     private IOrderPass? _kitchen;
@@ -27,9 +24,9 @@ public sealed class WaitersController : Component, IWaitersService
 
     public WaitersController()
     {
-        _onSpawnStaff = OnSpawnStaff;
-        _onFireStaff = OnFireStaff;
-        _onGroupMoveBack = OnGroupMoveBack;
+        Listen(StaffListener.Spawned<Waiter>(StaffType.Waiter, Hire));
+        Listen(StaffListener.Fired<Waiter>(StaffType.Waiter, Fire));
+        Listen<Action<GuestsGroup>>(static h => GuestsGroup.OnMoveBack += h, static h => GuestsGroup.OnMoveBack -= h, OnGroupMoveBack);
     }
 
     /// <summary>A waiter took an order to the kitchen; the kitchen should cook for this table.</summary>
@@ -168,20 +165,6 @@ public sealed class WaitersController : Component, IWaitersService
         }
     }
 
-    protected override void OnEnable()
-    {
-        Room.OnSpawnStaff += _onSpawnStaff;
-        Room.OnFireStaff += _onFireStaff;
-        GuestsGroup.OnMoveBack += _onGroupMoveBack;
-    }
-
-    protected override void OnDisable()
-    {
-        Room.OnSpawnStaff -= _onSpawnStaff;
-        Room.OnFireStaff -= _onFireStaff;
-        GuestsGroup.OnMoveBack -= _onGroupMoveBack;
-    }
-
     private void CallFreeWaiter()
     {
         for (var i = 0; i < _waiters.Count && _tasks.Count > 0; i++)
@@ -221,22 +204,6 @@ public sealed class WaitersController : Component, IWaitersService
                 SetNewTaskForWaiter(waiter, true);
                 return;
             }
-        }
-    }
-
-    private void OnSpawnStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Waiter && npc is Waiter waiter)
-        {
-            Hire(waiter);
-        }
-    }
-
-    private void OnFireStaff(NPC npc, StaffType type)
-    {
-        if (type == StaffType.Waiter && npc is Waiter waiter)
-        {
-            Fire(waiter);
         }
     }
 }

@@ -10,31 +10,25 @@ namespace Velmora.Service;
 /// </summary>
 public abstract class WorkingStaff : NPC
 {
-    private readonly Action<Vector3> _onGoHome;
-    private readonly Action _onGoWork;
-    private readonly Action _onSetWorkPositions;
-    private readonly Action _onMoverComplete;
-    private Mover? _subscribedMover;
-
     protected WorkingStaff()
     {
-        _onGoHome = home =>
+        Listen<Action<Vector3>>(static h => RestourantController.OnGoHome += h, static h => RestourantController.OnGoHome -= h, home =>
         {
             GoHome(home);
             LeaveOnArrival(home);
-        };
+        });
 
         // Walking to work brings an absent member back (any walk does).
-        _onGoWork = GoToWork;
-        _onSetWorkPositions = () =>
+        Listen<Action>(static h => RestourantController.OnGoWork += h, static h => RestourantController.OnGoWork -= h, GoToWork);
+        Listen<Action>(static h => RestourantController.OnSetWorkPositions += h, static h => RestourantController.OnSetWorkPositions -= h, () =>
         {
             ComeBack();
             SetWorkPosition();
-        };
+        });
 
         // Asked before the arrival handlers run (arriving home, a member steps aside from the stop);
         // one of them sending it on a new walk keeps it here.
-        _onMoverComplete = () =>
+        Listen<Mover, Action>(() => GameObject.GetComponent<Mover>(), static (m, h) => m.OnCompleteMove += h, static (m, h) => m.OnCompleteMove -= h, () =>
         {
             var leave = TakeLeaveOnArrival();
             OnMoverComplete();
@@ -42,7 +36,7 @@ public abstract class WorkingStaff : NPC
             {
                 GoAway();
             }
-        };
+        });
     }
 
     public override bool GoesHomeAtNight => true;
@@ -54,28 +48,4 @@ public abstract class WorkingStaff : NPC
     protected abstract void SetWorkPosition();
 
     protected abstract void OnMoverComplete();
-
-    protected override void OnEnable()
-    {
-        RestourantController.OnGoHome += _onGoHome;
-        RestourantController.OnGoWork += _onGoWork;
-        RestourantController.OnSetWorkPositions += _onSetWorkPositions;
-        _subscribedMover = GameObject.GetComponent<Mover>();
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove += _onMoverComplete;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        RestourantController.OnGoHome -= _onGoHome;
-        RestourantController.OnGoWork -= _onGoWork;
-        RestourantController.OnSetWorkPositions -= _onSetWorkPositions;
-        if (_subscribedMover is not null)
-        {
-            _subscribedMover.OnCompleteMove -= _onMoverComplete;
-            _subscribedMover = null;
-        }
-    }
 }

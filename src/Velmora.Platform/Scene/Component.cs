@@ -5,7 +5,8 @@ namespace Velmora.Platform.Scene;
 /// <summary>
 /// Behaviour attached to a scene object. The scene calls, in order: Awake → OnEnable → Start
 /// (before its first frame) → Update and LateUpdate every frame, FixedUpdate every physics step →
-/// OnDisable → OnDestroy.
+/// OnDisable → OnDestroy. The events it hears are declared once with <see cref="Listen(Listener)"/>
+/// and are live from just before OnEnable to just after OnDisable.
 /// </summary>
 public abstract class Component
 {
@@ -13,6 +14,8 @@ public abstract class Component
     private bool _awoken;
     private bool _isEnabledCalled;
     private List<Coroutine>? _coroutines;
+    private List<Listener>? _listeners;
+    private bool _listenersClosed;
 
     public SceneObject GameObject { get; internal set; } = null!;
 
@@ -129,6 +132,7 @@ public abstract class Component
 
         _awoken = true;
         Awake();
+        _listenersClosed = true;
     }
 
     internal void RunEnable()
@@ -144,6 +148,15 @@ public abstract class Component
             GameObject.Scene.QueueStart(this);
         }
 
+        // Its handlers are live before its own OnEnable runs, in the order they were declared.
+        if (_listeners is not null)
+        {
+            foreach (var listener in _listeners)
+            {
+                listener.Add();
+            }
+        }
+
         OnEnable();
     }
 
@@ -156,6 +169,13 @@ public abstract class Component
 
         _isEnabledCalled = false;
         OnDisable();
+        if (_listeners is not null)
+        {
+            foreach (var listener in _listeners)
+            {
+                listener.Remove();
+            }
+        }
     }
 
     internal void RunStart()
@@ -177,6 +197,56 @@ public abstract class Component
         if (_awoken)
         {
             OnDestroy();
+        }
+
+        // Nothing is added again, so the objects the listeners named are let go.
+        _listeners = null;
+    }
+
+    /// <summary>
+    /// Declares an event the component hears while enabled: added before its <see cref="OnEnable"/>,
+    /// removed after its <see cref="OnDisable"/> (and so on destroy and on leaving the scene).
+    /// Declare each once, in the constructor or in <see cref="Awake"/>; later it throws, because a
+    /// declaration made at every enable would pile up.
+    /// </summary>
+    protected void Listen(Listener listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        if (_listenersClosed || IsDestroyed)
+        {
+            throw new InvalidOperationException($"{GetType().Name} declares its listeners in its constructor or Awake.");
+        }
+
+        (_listeners ??= []).Add(listener);
+    }
+
+    /// <summary>A static event: <c>Listen(h => Clock.OnTick += h, h => Clock.OnTick -= h, _onTick)</c>.</summary>
+    protected void Listen<THandler>(Action<THandler> add, Action<THandler> remove, THandler handler)
+        where THandler : Delegate => Listen(Listener.To(add, remove, handler));
+
+    /// <summary>An event of another object, asked of <paramref name="source"/> at every enable.</summary>
+    protected void Listen<TSource, THandler>(
+        Func<TSource?> source,
+        Action<TSource, THandler> add,
+        Action<TSource, THandler> remove,
+        THandler handler)
+        where TSource : class
+        where THandler : Delegate => Listen(Listener.To(source, add, remove, handler));
+
+    /// <summary>
+    /// While enabled, moves each listener of another object to what its source names now: call it
+    /// when a collaborator whose events it hears is replaced.
+    /// </summary>
+    protected void RebindListeners()
+    {
+        if (!_isEnabledCalled || _listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in _listeners)
+        {
+            listener.Rebind();
         }
     }
 
