@@ -155,6 +155,59 @@ public sealed class LobbyControllerTests
             BaseHallController.OnSitDownToTable -= OnSit;
         }
     }
+
+    // The talk ends while the head still walks to its place (a long way in): its next arrivals,
+    // at the collection point or, sent on, at its table, are not the head's. Taken for the head's,
+    // an arrival would start a second talk with a free administrator wherever the group stood.
+    [Fact]
+    public void A_group_whose_talk_ended_on_its_way_to_the_head_is_not_talked_to_again_where_it_arrives()
+    {
+        using var scene = new ServiceScene(administrators: 2, waiters: 1);
+        var admins = scene.Lobby.Administrators.ToList();
+        scene.Game.FramesUntil(() => admins.All(a => !a.IsBusy && !a.Mover.IsMoving), maxFrames: 60 * 60);
+        var talks = 0;
+        var sat = new List<GuestsGroup>();
+        void OnTalk() => talks++;
+        void OnSit(GuestsGroup g) => sat.Add(g);
+        LobbyController.OnTalkWithAdmininstratorComplete += OnTalk;
+        BaseHallController.OnSitDownToTable += OnSit;
+        try
+        {
+            // The first administrator is away, so the newest talks with the head.
+            admins[0].IsBusy = true;
+            var groups = Enumerable.Range(0, 3).Select(_ => scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint)).ToList();
+            groups.ForEach(g => g.OffColliders());
+            groups.ForEach(scene.Controller.AddGroup);
+            scene.StandingGroup(1, scene.Restaurant.Street.DoorPoint).TryMoveBack();
+            var head = groups[0];
+            Assert.Same(admins[1], head.Administrator);
+
+            // The others give up, so nobody else wants an administrator.
+            groups[1].TryMoveBack();
+            groups[2].TryMoveBack();
+            scene.Game.FramesUntil(() => talks == 1, maxFrames: 60 * 60);
+            Assert.True(head.Mover.IsMoving || head.Mover.IsWaitingForPath);
+            Assert.Contains(head, scene.Lobby.GroupsToCollectionPoint);
+
+            // Its administrator is dismissed on its way to join: the group is sent on alone, and
+            // the other administrator is back and free when the group reaches its table.
+            StaffUtility.Fire(StaffType.Administrator);
+            Assert.Null(head.Administrator);
+            admins[0].IsBusy = false;
+            scene.Game.FramesUntil(() => sat.Contains(head), maxFrames: 60 * 120);
+            scene.Game.Seconds(1f);
+            Assert.Equal([head], sat);
+            Assert.Null(head.Administrator);
+            Assert.Null(admins[0].Group);
+            Assert.False(admins[0].IsBusy);
+            Assert.Equal(1, talks);
+        }
+        finally
+        {
+            LobbyController.OnTalkWithAdmininstratorComplete -= OnTalk;
+            BaseHallController.OnSitDownToTable -= OnSit;
+        }
+    }
 }
 
 [Collection("Scene")]
