@@ -216,6 +216,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Transform.Moved = true;
         if (parent is not null)
         {
             if (parent.Scene != Scene)
