@@ -27,7 +27,12 @@ public abstract class Component
     // Where the scene keeps this component, so leaving the scene costs no search.
     internal int SceneSlot { get; set; } = -1;
 
-    internal int FramedSlot { get; set; } = -1;
+    // Where each frame call's list keeps this component (-1: not in it).
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
+    internal int FixedUpdateSlot { get; set; } = -1;
 
     internal bool IsEnabledCalled => _isEnabledCalled;
 
