@@ -142,9 +142,9 @@ public sealed class BoxCollider : Component
     /// <summary>Whether this object's transform or one above it changed since the world last read them.</summary>
     internal bool TransformMoved()
     {
-        for (var t = GameObject; t is not null; t = t.Parent)
+        for (var t = Transform; t is not null; t = t.ParentTransform)
         {
-            if (t.Transform.Moved)
+            if (t.Moved)
             {
                 return true;
             }
@@ -155,9 +155,9 @@ public sealed class BoxCollider : Component
 
     internal void ForgetTransformMoved()
     {
-        for (var t = GameObject; t is not null; t = t.Parent)
+        for (var t = Transform; t is not null; t = t.ParentTransform)
         {
-            t.Transform.Moved = false;
+            t.Moved = false;
         }
     }
 

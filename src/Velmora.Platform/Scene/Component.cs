@@ -13,10 +13,20 @@ public abstract class Component
     private bool _awoken;
     private bool _isEnabledCalled;
     private List<Coroutine>? _coroutines;
+    private SceneObject _gameObject = null!;
+    private Transform _transform = null!;
 
-    public SceneObject GameObject { get; internal set; } = null!;
+    public SceneObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.Transform;
+        }
+    }
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform;
 
     public GameScene Scene => GameObject.Scene;
 

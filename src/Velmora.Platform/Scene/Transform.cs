@@ -19,7 +19,10 @@ public sealed class Transform
 
     public SceneObject Owner { get; }
 
-    public Transform? Parent => Owner.Parent?.Transform;
+    public Transform? Parent => ParentTransform;
+
+    // The parent object's transform, kept by the object, so walks up the tree take one step a level.
+    internal Transform? ParentTransform { get; set; }
 
     public Vector3 LocalPosition
     {
