@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Velmora.Platform;
 using Velmora.Platform.Logging;
 using Velmora.Platform.Navigation;
@@ -37,6 +38,10 @@ public sealed class Mover : Component
     private bool _isNeedStop;
     private Rigidbody? _rb;
     private Vector3 _direction;
+    private float _targetYaw = float.NaN;
+    private Quaternion _turnFrom;
+    private float _turnYaw = float.NaN;
+    private Quaternion _turnTo;
     private int _pendingAnswers;
     private int _answersToIgnore;
     private bool _subscribed;
@@ -213,22 +218,29 @@ public sealed class Mover : Component
         var step = _speed * dt;
         _rb.MovePosition(distance <= step || distance == 0f ? _currentWaypoint : position + (toTarget / distance * step));
 
-        if (_isRotateDisabled || _direction == Vector3.Zero)
+        if (_isRotateDisabled || float.IsNaN(_targetYaw))
         {
             return;
         }
 
-        var flat = new Vector3(_direction.X, 0f, _direction.Z);
-        if (flat.LengthSquared() < 1e-12f)
+        // The turn is a function of the rotation the body has and the way it goes alone: walking
+        // straight on, a body reads the same rotation step after step and gets the same answer.
+        var rotation = _rb.Rotation;
+        if (!SameBits(rotation, _turnFrom) || !SameBits(_targetYaw, _turnYaw))
         {
-            return;
+            var currentYaw = MathUtil.ToEulerDegrees(rotation).Y;
+            var yaw = MoveTowardsAngle(currentYaw, _targetYaw, RotateSpeed * dt);
+            _turnFrom = rotation;
+            _turnYaw = _targetYaw;
+            _turnTo = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
         }
 
-        var targetYaw = MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg;
-        var currentYaw = MathUtil.ToEulerDegrees(_rb.Rotation).Y;
-        var yaw = MoveTowardsAngle(currentYaw, targetYaw, RotateSpeed * dt);
-        _rb.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad));
+        _rb.MoveRotation(_turnTo);
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) => a.AsVector128().AsInt32() == b.AsVector128().AsInt32();
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private Vector3 BodyPosition => _rb is not null && !_rb.IsDestroyed ? _rb.Position : Transform.Position;
 
@@ -275,6 +287,8 @@ public sealed class Mover : Component
         var offset = _currentWaypoint - BodyPosition;
         var length = offset.Length();
         _direction = length > DirectionEpsilon ? offset / length : Vector3.Zero;
+        var flat = new Vector3(_direction.X, 0f, _direction.Z);
+        _targetYaw = flat.LengthSquared() < 1e-12f ? float.NaN : MathF.Atan2(flat.X, flat.Z) * MathUtil.Rad2Deg;
         if (_isRotateDisabled)
         {
             OnRotate?.Invoke(_currentWaypoint, _data.RotateTime);

@@ -15,6 +15,9 @@ public sealed class WaypointGraph
     private readonly List<List<int>> _outgoing = [];
     private readonly List<Connection> _connections = [];
 
+    // Every route asks for the nodes nearest its two ends; filed once the nodes are all there.
+    private NodeGrid? _nearest;
+
     public int NodeCount => _nodes.Count;
 
     public int ConnectionCount => _connections.Count;
@@ -28,6 +31,7 @@ public sealed class WaypointGraph
     {
         _nodes.Add(position);
         _outgoing.Add([]);
+        _nearest = null;
         Version++;
         return _nodes.Count - 1;
     }
@@ -109,22 +113,7 @@ public sealed class WaypointGraph
     }
 
     /// <summary>The node closest to <paramref name="position"/> in a straight line; −1 when the graph is empty.</summary>
-    public int NearestNode(Vector3 position)
-    {
-        var best = -1;
-        var bestDistance = float.PositiveInfinity;
-        for (var i = 0; i < _nodes.Count; i++)
-        {
-            var d = Vector3.DistanceSquared(_nodes[i], position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = i;
-            }
-        }
-
-        return best;
-    }
+    public int NearestNode(Vector3 position) => (_nearest ??= new NodeGrid(_nodes)).Nearest(position);
 
     internal int OutgoingCount(int node) => _outgoing[node].Count;
 

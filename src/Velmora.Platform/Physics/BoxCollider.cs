@@ -139,6 +139,28 @@ public sealed class BoxCollider : Component
         _world = null;
     }
 
+    /// <summary>Whether this object's transform or one above it changed since the world last read them.</summary>
+    internal bool TransformMoved()
+    {
+        for (var t = Transform; t is not null; t = t.ParentTransform)
+        {
+            if (t.Moved)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void ForgetTransformMoved()
+    {
+        for (var t = Transform; t is not null; t = t.ParentTransform)
+        {
+            t.Moved = false;
+        }
+    }
+
     /// <summary>Reads the transform again and files the box anew.</summary>
     internal void UpdateShape()
     {

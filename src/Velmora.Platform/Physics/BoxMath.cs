@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velmora.Platform.Physics;
 
@@ -88,53 +89,21 @@ internal static class BoxMath
         normal = Vector3.Zero;
         var d = origin - box.WorldCenter;
         var h = box.WorldHalfExtents;
-        Span<Vector3> axes = [box.AxisX, box.AxisY, box.AxisZ];
-        Span<float> half = [h.X, h.Y, h.Z];
+        var axisX = box.AxisX;
+        var axisY = box.AxisY;
+        var axisZ = box.AxisZ;
         var tNear = float.NegativeInfinity;
         var tFar = float.PositiveInfinity;
         var nearAxis = -1;
         var nearSign = 0f;
         var inside = true;
-        for (var i = 0; i < 3; i++)
+
+        // The three slabs one after the other (a loop over spans of the axes cost more than the test).
+        if (!Slab(Vector3.Dot(d, axisX), Vector3.Dot(direction, axisX), h.X, 0, ref tNear, ref tFar, ref nearAxis, ref nearSign, ref inside)
+            || !Slab(Vector3.Dot(d, axisY), Vector3.Dot(direction, axisY), h.Y, 1, ref tNear, ref tFar, ref nearAxis, ref nearSign, ref inside)
+            || !Slab(Vector3.Dot(d, axisZ), Vector3.Dot(direction, axisZ), h.Z, 2, ref tNear, ref tFar, ref nearAxis, ref nearSign, ref inside))
         {
-            var o = Vector3.Dot(d, axes[i]);
-            var v = Vector3.Dot(direction, axes[i]);
-            if (MathF.Abs(o) > half[i])
-            {
-                inside = false;
-            }
-
-            if (MathF.Abs(v) < 1e-12f)
-            {
-                if (MathF.Abs(o) > half[i])
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            var t1 = (-half[i] - o) / v;
-            var t2 = (half[i] - o) / v;
-            var sign = -1f;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-                sign = 1f;
-            }
-
-            if (t1 > tNear)
-            {
-                tNear = t1;
-                nearAxis = i;
-                nearSign = sign;
-            }
-
-            tFar = MathF.Min(tFar, t2);
-            if (tNear > tFar)
-            {
-                return false;
-            }
+            return false;
         }
 
         if (inside || nearAxis < 0 || tNear < 0f || tNear > maxDistance)
@@ -143,7 +112,40 @@ internal static class BoxMath
         }
 
         distance = tNear;
-        normal = axes[nearAxis] * nearSign;
+        normal = (nearAxis == 0 ? axisX : nearAxis == 1 ? axisY : axisZ) * nearSign;
         return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Slab(float o, float v, float half, int axis, ref float tNear, ref float tFar, ref int nearAxis, ref float nearSign, ref bool inside)
+    {
+        if (MathF.Abs(o) > half)
+        {
+            inside = false;
+        }
+
+        if (MathF.Abs(v) < 1e-12f)
+        {
+            return !(MathF.Abs(o) > half);
+        }
+
+        var t1 = (-half - o) / v;
+        var t2 = (half - o) / v;
+        var sign = -1f;
+        if (t1 > t2)
+        {
+            (t1, t2) = (t2, t1);
+            sign = 1f;
+        }
+
+        if (t1 > tNear)
+        {
+            tNear = t1;
+            nearAxis = axis;
+            nearSign = sign;
+        }
+
+        tFar = MathF.Min(tFar, t2);
+        return !(tNear > tFar);
     }
 }

@@ -67,6 +67,16 @@ public sealed class PhysicsWorld
         return _current;
     }
 
+    /// <summary>Drops the world of an engine that shut down, so no static keeps its boxes.</summary>
+    internal static void Forget(Engine engine)
+    {
+        if (_current is not null && _current.Engine == engine)
+        {
+            engine.PhysicsStep -= _current.Step;
+            _current = null;
+        }
+    }
+
     /// <summary>Reads every collider's transform now (after teleporting things, before a ray in the same frame).</summary>
     public void SyncTransforms()
     {
@@ -75,6 +85,11 @@ public sealed class PhysicsWorld
             var c = _colliders[i];
             c.UpdateShape();
             Refile(c);
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            _colliders[i].ForgetTransformMoved();
         }
 
         RecomputeBounds();
@@ -264,15 +279,39 @@ public sealed class PhysicsWorld
             _bodies[i].ApplyMoves();
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        ReadMovedShapes();
+        FindContacts();
+    }
+
+    /// <summary>
+    /// Reads again the boxes whose transforms (or a parent's) changed since the last read, files
+    /// them, and takes the box around every collider; a box that did not move keeps its shape.
+    /// </summary>
+    private void ReadMovedShapes()
+    {
+        var count = _colliders.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
-            c.UpdateShape();
-            Refile(c);
+            if (c.TransformMoved())
+            {
+                c.UpdateShape();
+                Refile(c);
+            }
+        }
+
+        // Only now: a parent shared by two boxes must stay marked until both have been read.
+        for (var i = 0; i < count; i++)
+        {
+            _colliders[i].ForgetTransformMoved();
         }
 
         RecomputeBounds();
-        FindContacts();
     }
 
     private void FindContacts()
@@ -562,13 +601,17 @@ public sealed class PhysicsWorld
             return;
         }
 
-        _boundsMin = _colliders[0].BoundsMin;
-        _boundsMax = _colliders[0].BoundsMax;
+        var min = _colliders[0].BoundsMin;
+        var max = _colliders[0].BoundsMax;
         for (var i = 1; i < _colliders.Count; i++)
         {
-            _boundsMin = Vector3.Min(_boundsMin, _colliders[i].BoundsMin);
-            _boundsMax = Vector3.Max(_boundsMax, _colliders[i].BoundsMax);
+            var c = _colliders[i];
+            min = Vector3.Min(min, c.BoundsMin);
+            max = Vector3.Max(max, c.BoundsMax);
         }
+
+        _boundsMin = min;
+        _boundsMax = max;
     }
 
     private static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex, Action<T> clearIndex)

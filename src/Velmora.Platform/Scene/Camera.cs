@@ -19,6 +19,10 @@ public sealed class Camera : Component
 
     public Color Background { get; set; } = Color.FromHex("#87B5D6");
 
+    private Matrix4x4 _viewProjection;
+    private ViewKey _viewKey;
+    private bool _viewKnown;
+
     protected internal override bool WantsFrames => false;
 
     public float Aspect => Screen.Width / (float)Screen.Height;
@@ -33,7 +37,7 @@ public sealed class Camera : Component
     /// <summary>The point on screen as 0..1 on each axis, (0, 0) at the bottom left.</summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
-        var clip = Vector4.Transform(new Vector4(world, 1f), View * Projection);
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewProjection());
         return new Vector3((clip.X + 1f) / 2f, (clip.Y + 1f) / 2f, clip.Z);
     }
 
@@ -48,6 +52,27 @@ public sealed class Camera : Component
         return (origin, Transform.Forward);
     }
 
+    // Every bar and label over a body asks where it is on screen every frame; the matrices are
+    // made again only when the camera (a root object) or its view changed, bit for bit.
+    private Matrix4x4 ViewProjection()
+    {
+        var t = Transform;
+        if (t.Parent is not null)
+        {
+            return View * Projection;
+        }
+
+        var key = new ViewKey(t.LocalPosition, t.LocalRotation, OrthoHeight, Aspect, NearPlane, FarPlane);
+        if (!_viewKnown || !key.SameBits(_viewKey))
+        {
+            _viewProjection = View * Projection;
+            _viewKey = key;
+            _viewKnown = true;
+        }
+
+        return _viewProjection;
+    }
+
     protected override void OnEnable() => Main ??= this;
 
     protected override void OnDisable()
@@ -56,5 +81,16 @@ public sealed class Camera : Component
         {
             Main = null;
         }
+    }
+
+    private readonly record struct ViewKey(Vector3 Position, Quaternion Rotation, float Height, float Aspect, float Near, float Far)
+    {
+        public bool SameBits(ViewKey other) =>
+            Bits(Position.X) == Bits(other.Position.X) && Bits(Position.Y) == Bits(other.Position.Y) && Bits(Position.Z) == Bits(other.Position.Z)
+            && Bits(Rotation.X) == Bits(other.Rotation.X) && Bits(Rotation.Y) == Bits(other.Rotation.Y) && Bits(Rotation.Z) == Bits(other.Rotation.Z)
+            && Bits(Rotation.W) == Bits(other.Rotation.W) && Bits(Height) == Bits(other.Height) && Bits(Aspect) == Bits(other.Aspect)
+            && Bits(Near) == Bits(other.Near) && Bits(Far) == Bits(other.Far);
+
+        private static int Bits(float v) => BitConverter.SingleToInt32Bits(v);
     }
 }

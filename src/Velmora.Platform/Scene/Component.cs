@@ -16,10 +16,20 @@ public abstract class Component
     private List<Coroutine>? _coroutines;
     private List<Listener>? _listeners;
     private bool _listenersClosed;
+    private SceneObject _gameObject = null!;
+    private Transform _transform = null!;
 
-    public SceneObject GameObject { get; internal set; } = null!;
+    public SceneObject GameObject
+    {
+        get => _gameObject;
+        internal set
+        {
+            _gameObject = value;
+            _transform = value.Transform;
+        }
+    }
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => _transform;
 
     public GameScene Scene => GameObject.Scene;
 
@@ -30,7 +40,12 @@ public abstract class Component
     // Where the scene keeps this component, so leaving the scene costs no search.
     internal int SceneSlot { get; set; } = -1;
 
-    internal int FramedSlot { get; set; } = -1;
+    // Where each frame call's list keeps this component (-1: not in it).
+    internal int UpdateSlot { get; set; } = -1;
+
+    internal int LateUpdateSlot { get; set; } = -1;
+
+    internal int FixedUpdateSlot { get; set; } = -1;
 
     internal bool IsEnabledCalled => _isEnabledCalled;
 

@@ -207,6 +207,7 @@ public sealed class Engine
         ActiveScene = null;
         Persistent.Unload();
         TweenManager.Clear();
+        Physics.PhysicsWorld.Forget(this);
     }
 
     /// <summary>

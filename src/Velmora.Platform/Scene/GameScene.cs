@@ -9,11 +9,13 @@ public sealed class GameScene
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _components = [];
 
-    // Only components that take frames are walked every frame, and only those waiting for
-    // their Start are looked at for it: most of a scene (shapes, widgets) needs neither.
-    private readonly List<Component> _framed = [];
+    // Each frame call walks only the components whose kind has that call (most of a scene has
+    // none, and most that take frames have one or two), in creation order; only those waiting
+    // for their Start are looked at for it.
+    private readonly FrameList _updated = new(FramePhase.Update);
+    private readonly FrameList _lateUpdated = new(FramePhase.LateUpdate);
+    private readonly FrameList _fixedUpdated = new(FramePhase.FixedUpdate);
     private readonly List<Component> _startQueue = [];
-    private int _removedFramed;
     private readonly List<SceneObject> _destroyQueue = [];
     private int _removedCount;
 
@@ -144,8 +146,21 @@ public sealed class GameScene
         _components.Add(component);
         if (component.WantsFrames)
         {
-            component.FramedSlot = _framed.Count;
-            _framed.Add(component);
+            var phases = FramePhases.Of(component.GetType());
+            if ((phases & FramePhase.Update) != 0)
+            {
+                _updated.Add(component);
+            }
+
+            if ((phases & FramePhase.LateUpdate) != 0)
+            {
+                _lateUpdated.Add(component);
+            }
+
+            if ((phases & FramePhase.FixedUpdate) != 0)
+            {
+                _fixedUpdated.Add(component);
+            }
         }
 
         if (!component.Started && component.IsEnabledCalled)
@@ -167,14 +182,9 @@ public sealed class GameScene
         }
 
         component.SceneSlot = -1;
-        var f = component.FramedSlot;
-        if (f >= 0 && f < _framed.Count && ReferenceEquals(_framed[f], component))
-        {
-            _framed[f] = null!;
-            _removedFramed++;
-        }
-
-        component.FramedSlot = -1;
+        _updated.Remove(component);
+        _lateUpdated.Remove(component);
+        _fixedUpdated.Remove(component);
     }
 
     /// <summary>
@@ -229,10 +239,11 @@ public sealed class GameScene
 
     internal void RunUpdates()
     {
-        var count = _framed.Count;
+        var list = _updated.Items;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _framed[i];
+            var c = list[i];
             if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.Update();
@@ -242,10 +253,11 @@ public sealed class GameScene
 
     internal void RunLateUpdates()
     {
-        var count = _framed.Count;
+        var list = _lateUpdated.Items;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _framed[i];
+            var c = list[i];
             if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.LateUpdate();
@@ -255,10 +267,11 @@ public sealed class GameScene
 
     internal void RunFixedUpdates()
     {
-        var count = _framed.Count;
+        var list = _fixedUpdated.Items;
+        var count = list.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _framed[i];
+            var c = list[i];
             if (c is not null && c.Started && c.IsEnabledCalled)
             {
                 c.FixedUpdate();
@@ -312,11 +325,9 @@ public sealed class GameScene
             _removedCount = 0;
         }
 
-        if (_removedFramed > 0)
-        {
-            Compact(_framed, static (c, slot) => c.FramedSlot = slot);
-            _removedFramed = 0;
-        }
+        _updated.Compact();
+        _lateUpdated.Compact();
+        _fixedUpdated.Compact();
     }
 
     private static void Compact(List<Component> list, Action<Component, int> setSlot)
@@ -365,7 +376,9 @@ public sealed class GameScene
 
         _destroyQueue.Clear();
         _components.Clear();
-        _framed.Clear();
+        _updated.Clear();
+        _lateUpdated.Clear();
+        _fixedUpdated.Clear();
         _startQueue.Clear();
         Coroutines.Clear();
         IsUnloaded = true;

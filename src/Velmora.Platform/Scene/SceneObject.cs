@@ -6,6 +6,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private SceneObject? _parent;
 
     internal SceneObject(GameScene scene, string name, SceneObject? parent)
     {
@@ -27,7 +28,15 @@ public sealed class SceneObject
 
     public GameScene Scene { get; internal set; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            _parent = value;
+            Transform.ParentTransform = value?.Transform;
+        }
+    }
 
     public Transform Transform { get; }
 
@@ -216,6 +225,7 @@ public sealed class SceneObject
         }
 
         Parent = parent;
+        Transform.Moved = true;
         if (parent is not null)
         {
             if (parent.Scene != Scene)

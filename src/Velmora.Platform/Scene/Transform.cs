@@ -11,26 +11,47 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => Owner = owner;
 
+    /// <summary>
+    /// Set by every change of this transform (and by a new parent); the physics world clears it
+    /// once it has read the boxes below, so a box whose transforms did not move is not read again.
+    /// </summary>
+    internal bool Moved { get; set; } = true;
+
     public SceneObject Owner { get; }
 
-    public Transform? Parent => Owner.Parent?.Transform;
+    public Transform? Parent => ParentTransform;
+
+    // The parent object's transform, kept by the object, so walks up the tree take one step a level.
+    internal Transform? ParentTransform { get; set; }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Moved = true;
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Moved = true;
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Moved = true;
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x pitch, y yaw, z roll).</summary>
@@ -45,6 +66,7 @@ public sealed class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
+            Moved = true;
             if (Parent is null)
             {
                 _localPosition = value;

@@ -214,6 +214,28 @@ public sealed class MoverTests : IDisposable
     }
 
     [Fact]
+    public void A_body_turned_away_while_it_walks_straight_on_turns_back_to_its_way()
+    {
+        // Facing its way along +x after a second, the body is turned to face -z from outside.
+        _s.Path(P(0, 0), P(20, 0));
+        var body = WalkerAt(P(0, 0));
+        body.Mover.MoveTo(P(20, 0));
+        _s.Seconds(1f);
+        Assert.Equal(90f, body.Yaw, 3);
+
+        body.Obj.Transform.Rotation = MathUtil.FromEulerDegrees(new Vector3(0, 180, 0));
+        var yaws = new List<float>();
+        body.Obj.AddComponent(new StepProbe(() => yaws.Add(body.Yaw)));
+        _s.Seconds(1f);
+
+        // Back by 9° a step, then straight on again.
+        Assert.Equal(171f, yaws[0], 3);
+        Assert.Contains(yaws, y => Angle(y - 135f) < 5f);
+        Assert.Equal(90f, yaws[^1], 3);
+        Assert.Equal(90f, body.Yaw, 3);
+    }
+
+    [Fact]
     public void With_rotation_left_to_others_the_body_never_turns_and_hears_every_waypoint()
     {
         _s.Path(P(0, 0), P(1, 0), P(1, -1));

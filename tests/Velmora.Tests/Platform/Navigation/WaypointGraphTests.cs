@@ -174,6 +174,82 @@ public class WaypointGraphTests
         Assert.Equal(1, g.NearestNode(new Vector3(3f, 3f, 0)));
     }
 
+    [Theory]
+    [InlineData("scattered", 1)]
+    [InlineData("scattered", 2)]
+    [InlineData("clustered", 3)]
+    [InlineData("in a line", 4)]
+    [InlineData("lattice with twins", 5)]
+    [InlineData("few", 6)]
+    public void The_nearest_node_is_the_one_a_reading_of_every_node_gives(string shape, int seed)
+    {
+        // Nodes filed in cells must answer as reading them all does: the least distance, the
+        // lowest index among equals (twins on one spot, a lattice's midpoints), nodes added later too.
+        var random = new Random(seed);
+        float R(float min, float max) => min + ((float)random.NextDouble() * (max - min));
+        var g = new WaypointGraph();
+        var nodes = new List<Vector3>();
+        void Add(Vector3 p)
+        {
+            g.AddNode(p);
+            nodes.Add(p);
+        }
+
+        var count = shape == "few" ? 10 : 300;
+        for (var i = 0; i < count; i++)
+        {
+            Add(shape switch
+            {
+                "clustered" => new Vector3(R(-1f, 1f) + (i % 5 * 30f), R(0f, 2f), R(-1f, 1f) + (i % 3 * 25f)),
+                "in a line" => new Vector3(R(-40f, 40f), 0f, 3f),
+                "lattice with twins" => new Vector3(random.Next(-10, 10) * 2f, random.Next(2) * 0.5f, random.Next(-6, 6) * 2f),
+                _ => new Vector3(R(-40f, 40f), R(-1f, 1f), R(-15f, 20f)),
+            });
+        }
+
+        for (var q = 0; q < 2000; q++)
+        {
+            if (q == 1000)
+            {
+                var added = (nodes[random.Next(nodes.Count)] + nodes[random.Next(nodes.Count)]) / 2f;
+                Add(added);
+                Add(nodes[random.Next(nodes.Count)]);
+                Assert.Equal(nodes.IndexOf(added), g.NearestNode(added));
+            }
+
+            var point = random.Next(10) switch
+            {
+                0 => new Vector3(R(-500f, 500f), R(-5f, 5f), R(-500f, 500f)),
+                1 => new Vector3(random.Next(-11, 11), random.Next(2) * 0.25f, random.Next(-7, 7)),
+                2 => nodes[random.Next(nodes.Count)],
+                _ => new Vector3(R(-45f, 45f), R(-2f, 2f), R(-20f, 25f)),
+            };
+            Assert.True(ReadEveryNode(nodes, point) == g.NearestNode(point), $"{shape}: query {q} at {point}");
+        }
+
+        foreach (var odd in new[] { new Vector3(float.NaN, 0f, 0f), new Vector3(0f, float.PositiveInfinity, 0f), new Vector3(1e30f, 0f, -1e30f) })
+        {
+            Assert.Equal(ReadEveryNode(nodes, odd), g.NearestNode(odd));
+        }
+    }
+
+    private static int ReadEveryNode(List<Vector3> nodes, Vector3 point)
+    {
+        var best = -1;
+        var bestDistance = float.PositiveInfinity;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(nodes[i], point);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
     [Fact]
     public void Search_finds_the_cheapest_route_in_a_grid()
     {

@@ -135,6 +135,50 @@ public sealed class RaycastTests : IDisposable
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 10f, Mask(Cars)));
     }
 
+    [Fact]
+    public void A_step_reads_again_every_box_whose_transform_or_a_parents_changed()
+    {
+        // Two boxes under one parent, and one of their own; only the parent moves at first.
+        var parent = _scene.CreateObject("Parent");
+        var left = parent.CreateChild("Left");
+        left.Layer = Cars;
+        left.Transform.LocalPosition = new Vector3(-1, 0, 0);
+        var leftBox = left.AddComponent<BoxCollider>();
+        var right = parent.CreateChild("Right");
+        right.Layer = Cars;
+        right.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var rightBox = right.AddComponent<BoxCollider>();
+        var solo = Box("Solo", new Vector3(0, 0, 10), Cars);
+        _run.Frame();
+
+        parent.Transform.Position = new Vector3(0, 0, 5);
+        _run.Frame();
+        Assert.Equal(new Vector3(-1, 0, 5), leftBox.WorldCenter);
+        Assert.Equal(new Vector3(1, 0, 5), rightBox.WorldCenter);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-1, 0, 0), Vector3.UnitZ, 20f, Mask(Cars), out var hit));
+        Assert.Same(leftBox, hit.Collider);
+
+        // A box left alone keeps its place; one scaled or turned is read again.
+        solo.GameObject.Transform.LocalScale = new Vector3(4, 1, 1);
+        _run.Frame();
+        Assert.Equal(new Vector3(2, 0.5f, 0.5f), solo.WorldHalfExtents);
+        Assert.Equal(new Vector3(-1, 0, 5), leftBox.WorldCenter);
+
+        // A box given another parent is read where that parent puts it.
+        left.SetParent(solo.GameObject);
+        _run.Frame();
+        Assert.Equal(new Vector3(-4, 0, 10), leftBox.WorldCenter);
+        Assert.True(PhysicsApi.Raycast(new Vector3(-4, 0, 0), Vector3.UnitZ, 20f, Mask(Cars), out hit));
+        Assert.Same(leftBox, hit.Collider);
+        Assert.False(PhysicsApi.Raycast(new Vector3(-1, 0, 0), Vector3.UnitZ, 8f, Mask(Cars)));
+
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        solo.GameObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        _run.Frame();
+        Assert.Equal(new Vector3(0, 0, 4), rightBox.WorldCenter, new Vector3Comparer(1e-4f));
+        Assert.Equal(new Vector3(0, 0, 14), leftBox.WorldCenter, new Vector3Comparer(1e-4f));
+    }
+
     [Theory]
     [InlineData(-37.3f, -21.9f, 1f, 1f)]
     [InlineData(30f, 18f, -1f, -0.2f)]

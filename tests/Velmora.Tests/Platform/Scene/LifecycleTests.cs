@@ -31,6 +31,28 @@ public sealed class LifecycleTests
         Assert.Equal(["A.FixedUpdate", "B.FixedUpdate", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate"], _calls);
     }
 
+    [Fact]
+    public void Each_frame_call_reaches_every_kind_that_has_it_in_creation_order()
+    {
+        // Kinds with one call each (one of them inherited from its base kind) among full probes.
+        using var h = new EngineHarness(s =>
+        {
+            s.CreateObject("a").AddComponent(new LateOnly(_calls, "A"));
+            Probe.Add(s.CreateObject("b"), _calls, "B");
+            s.CreateObject("c").AddComponent(new InheritedUpdate(_calls, "C"));
+            s.CreateObject("d").AddComponent(new FixedOnly(_calls, "D"));
+            Probe.Add(s.CreateObject("e"), _calls, "E");
+        });
+        h.Engine.Frame(Time.FixedDeltaTime);
+        _calls.Clear();
+
+        h.Engine.Frame(Time.FixedDeltaTime);
+
+        Assert.Equal(
+            ["B.FixedUpdate", "D.FixedUpdate", "E.FixedUpdate", "B.Update", "C.Update", "E.Update", "A.LateUpdate", "B.LateUpdate", "E.LateUpdate"],
+            _calls);
+    }
+
     [Theory]
     [InlineData(0.02f, 10, 10)]
     [InlineData(0.01f, 10, 5)]
@@ -315,4 +337,21 @@ public sealed class LifecycleTests
     private static void OnPing()
     {
     }
+
+    private sealed class LateOnly(List<string> calls, string label) : Component
+    {
+        protected internal override void LateUpdate() => calls.Add($"{label}.LateUpdate");
+    }
+
+    private sealed class FixedOnly(List<string> calls, string label) : Component
+    {
+        protected internal override void FixedUpdate() => calls.Add($"{label}.FixedUpdate");
+    }
+
+    private class UpdatingKind(List<string> calls, string label) : Component
+    {
+        protected internal override void Update() => calls.Add($"{label}.Update");
+    }
+
+    private sealed class InheritedUpdate(List<string> calls, string label) : UpdatingKind(calls, label);
 }
