@@ -115,7 +115,7 @@ internal static class WindowRunner
                 engine.SetFocus(hasFocus);
                 if (!hasFocus)
                 {
-                    store.Save();
+                    store.SaveSoon();
                 }
             }
 
