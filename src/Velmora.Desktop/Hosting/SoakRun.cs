@@ -235,17 +235,7 @@ internal sealed class SoakRun : IDisposable
         var content = GameBoot.Content!;
         var config = content.Restaurants[LoadData.Instance.RestaurantId()];
         record.Sectors = RestourantInitializator.BuildSectors(config);
-        for (var s = 0; s < record.Sectors.Length; s++)
-        {
-            record.Sectors[s].IsPurchased = true;
-            var items = record.Sectors[s].Interiors!;
-            for (var i = 0; i < items.Length; i++)
-            {
-                items[i].IsBuyed = true;
-                items[i].UpgradeCount = Math.Max(1, config.InteriorsData[s].Interiers[i].UpgradeCount);
-            }
-        }
-
+        RestourantInitializator.BuyEverything(record, config);
         foreach (var staff in record.Staffs!)
         {
             staff.CountHired = content.Staff.FirstOrDefault(d => d.Type == staff.Type)?.MaxCount ?? 0;
