@@ -148,13 +148,13 @@ public sealed class EnumSetTests
         int[] numbers = [int.MinValue, -33, -1, 0, 1, 2, 5, 6, 7, 8, 27, 28, 29, 30, 255, int.MaxValue];
         foreach (var n in numbers)
         {
-            Assert.Equal(Enum.IsDefined((SectorType)n), EnumSet<SectorType>.Has((SectorType)n));
-            Assert.Equal(Enum.IsDefined((StaffType)n), EnumSet<StaffType>.Has((StaffType)n));
-            Assert.Equal(Enum.IsDefined((InteriorType)n), EnumSet<InteriorType>.Has((InteriorType)n));
+            Assert.Equal(Enum.IsDefined((SectorType)n), EnumSet.Has((SectorType)n));
+            Assert.Equal(Enum.IsDefined((StaffType)n), EnumSet.Has((StaffType)n));
+            Assert.Equal(Enum.IsDefined((InteriorType)n), EnumSet.Has((InteriorType)n));
         }
 
-        // An enumeration with a gap is asked the slow way.
-        Assert.True(EnumSet<AttributeTargets>.Has(AttributeTargets.Class));
-        Assert.False(EnumSet<AttributeTargets>.Has((AttributeTargets)3));
+        // A kind with a gap is not taken for a range.
+        Assert.Equal((1, 32767, false), EnumSet.RangeOf<AttributeTargets>());
+        Assert.Equal((0, 7, true), EnumSet.RangeOf<SectorType>());
     }
 }
