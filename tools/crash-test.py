@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
 """Kills the game with SIGKILL at random moments, in a window and headless, and checks after
 each kill that the next start loads the store (or its backup) and that at most a second of
-progress was lost: in the headless runs (a full-house soak, whose money changes every few
-frames, so something is always waiting to be written) the newest loadable file on disk is
-never older than that at the kill. The window runs are checked for loading only: an idle
-window changes nothing, so the age of its file says nothing about loss.
+progress was lost: once a run has written its store (both play a full house, whose money
+changes all day, so something is always waiting to be written), the newest loadable file on
+disk is never older than that at the kill. Before a run's first write it has made no
+progress of its own, so those kills count for loading only.
 
 Moments: any time; right after the store write that holds a purchase (each headless start is
 a full-house soak, which buys everything first); and while a write is being replaced (the
@@ -109,17 +109,27 @@ def main():
                 figures["failures"].append(f"kill {kill}: the store and its backup were both unreadable")
 
             stamp = os.stat(main_file).st_mtime if os.path.exists(main_file) else 0
+            first_write = [None]
+
+            def written():
+                # Notes when this run first put its own file in place.
+                if first_write[0] is None and os.path.exists(main_file) and os.stat(main_file).st_mtime != stamp:
+                    first_write[0] = time.monotonic()
+                return first_write[0] is not None
+
             if moment == "any time":
-                time.sleep(rng.uniform(0.2, 3.0))
+                wait_for(lambda: written() and False, rng.uniform(0.2, 3.0), 0.005)
             elif moment == "after a purchase":
                 # The soak buys everything on start: killed as soon as the write that holds it is in place.
-                wait_for(lambda: os.path.exists(main_file) and os.stat(main_file).st_mtime != stamp, 20)
+                wait_for(written, 20)
             else:
-                time.sleep(rng.uniform(0.5, 2.0))
-                wait_for(lambda: os.path.exists(temp_file), 10, 0.0002)
+                wait_for(lambda: written() and False, rng.uniform(0.5, 2.0), 0.005)
+                if not wait_for(lambda: (written(), os.path.exists(temp_file))[1], 10, 0.0002):
+                    moment = "any time"  # nothing was written in the meantime
             alive = time.monotonic() - started
             game.send_signal(signal.SIGKILL)
             killed_at = time.time()
+            killed_mono = time.monotonic()
             game.wait()
             figures["kills"] += 1
             figures[mode] += 1
@@ -127,8 +137,9 @@ def main():
             name, mtime = newest_loadable(folder)
             if name is None:
                 figures["failures"].append(f"kill {kill} ({mode}, {moment}): neither prefs.json nor its backup loads")
-            elif mode == "headless" and alive > 2.5 and moment != "after a purchase":
-                # A soak earns every few frames, so its store always has something unwritten.
+            elif first_write[0] is not None and killed_mono - first_write[0] > 1.5 and moment != "after a purchase":
+                # Once a run writes, it has something to write every second (a full house earns all
+                # day); before its first write it has made no progress of its own to lose.
                 ages.append(killed_at - mtime)
             print(f"kill {kill + 1:3}/{args.kills}: {mode:8} {moment:18} after {alive:5.2f} s; loads {name}", flush=True)
 

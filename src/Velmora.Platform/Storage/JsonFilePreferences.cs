@@ -73,6 +73,10 @@ public sealed class JsonFilePreferences : IPreferences
         Directory.CreateDirectory(Folder);
         Load();
         _hasFile = File.Exists(Path);
+
+        // The worker's first start (a pool thread, the task code compiled) is paid here, at
+        // start-up, not by the first frame that writes.
+        Task.Factory.StartNew(static () => { }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default).Wait();
     }
 
     public string Folder { get; }
