@@ -1,10 +1,11 @@
 #!/usr/bin/env python3
 """Kills the game with SIGKILL at random moments, in a window and headless, and checks after
 each kill that the next start loads the store (or its backup) and that at most a second of
-progress was lost: once a run has written its store (both play a full house, whose money
-changes all day, so something is always waiting to be written), the newest loadable file on
-disk is never older than that at the kill. Before a run's first write it has made no
-progress of its own, so those kills count for loading only.
+progress was lost: once a headless run (a full-house soak, whose money changes all day and
+whose nights pass in a moment, so something is always waiting to be written) has written its
+store, the newest loadable file on disk is never older than that at the kill. Before a run's
+first write it has made no progress of its own, and a window idles through its morning with
+nothing to write, so those kills count for loading only.
 
 Moments: any time; right after the store write that holds a purchase (each headless start is
 a full-house soak, which buys everything first); and while a write is being replaced (the
@@ -137,11 +138,13 @@ def main():
             name, mtime = newest_loadable(folder)
             if name is None:
                 figures["failures"].append(f"kill {kill} ({mode}, {moment}): neither prefs.json nor its backup loads")
-            elif first_write[0] is not None and killed_mono - first_write[0] > 1.5 and moment != "after a purchase":
-                # Once a run writes, it has something to write every second (a full house earns all
-                # day); before its first write it has made no progress of its own to lose.
-                ages.append(killed_at - mtime)
-            print(f"kill {kill + 1:3}/{args.kills}: {mode:8} {moment:18} after {alive:5.2f} s; loads {name}", flush=True)
+            age = killed_at - mtime if mtime is not None else float("nan")
+            if name is not None and mode == "headless" and first_write[0] is not None and killed_mono - first_write[0] > 1.5 and moment != "after a purchase":
+                # Once a soak has written, it has something to write every second (a full house
+                # earns all day and its nights pass in a moment); before its first write it has
+                # made no progress of its own to lose.
+                ages.append(age)
+            print(f"kill {kill + 1:3}/{args.kills}: {mode:8} {moment:18} after {alive:5.2f} s; loads {name}, {age:5.2f} s old", flush=True)
 
         # The last kill's store must load too.
         for mode, folder in folders.items():
