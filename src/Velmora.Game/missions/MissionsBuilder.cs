@@ -24,7 +24,7 @@ public static class MissionsBuilder
 
     public const float ButtonSize = 132f;
 
-    public static readonly Vector2 CardSize = new(1500f, 900f);
+    public static readonly Vector2 CardSize = new(1500f, 860f);
 
     private static readonly Vector2 RowSize = new(1380f, 190f);
     private static readonly Vector2 Center = WindowChrome.Center;
