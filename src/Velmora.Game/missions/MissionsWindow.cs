@@ -71,6 +71,20 @@ public sealed class MissionsWindow : Window
 
     public IReadOnlyList<MissionView> GetMissionViews() => _missionViews;
 
+    /// <summary>The first row's reward button that can be collected now, if any (where a pointer shows the player to claim).</summary>
+    public Button? FirstCollectButton()
+    {
+        foreach (var view in _missionViews)
+        {
+            if (view.GameObject.ActiveSelf && view.RewardButton is { State: MissionRewardButton.CollectLocKey, Button: { } button })
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
     public override void Open()
     {
         base.Open();

@@ -127,6 +127,9 @@ public sealed class MissionsManagerTests
             game.Manager.ReceiveReward(missions[0]);
             game.Manager.ReceiveReward(missions[2]);
             Assert.Equal("2/6", game.Manager.GetMissionsCount());
+
+            // Block 0, then each row as count, completed, rewarded: 1 yes yes, 140 no no, 2 yes yes.
+            Assert.Equal("92-00-93-93-01-C3-C3-93-CC-8C-C2-C2-93-02-C3-C3", SaveCodec.ToText(SaveCodec.Encode(StoredMissions())));
         }
 
         using var again = new MissionsGame(catalog, store: store);

@@ -42,7 +42,9 @@ public sealed class MissionsWindowTests
         Assert.True(game.Row(0).RewardButton!.Button!.Interactable);
         Assert.False(game.Row(1).RewardButton!.Button!.Interactable);
 
+        Assert.Same(game.Row(0).RewardButton!.Button, game.Window.FirstCollectButton());
         game.Row(0).RewardButton!.Button!.Click();
+        Assert.Null(game.Window.FirstCollectButton());
         var collected = Row(game.Row(0));
         Assert.Equal(("after_collect", "1/1"), (collected.State, collected.Text));
         Assert.Equal(collect.Bar, collected.Bar);
