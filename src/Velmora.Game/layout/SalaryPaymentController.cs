@@ -39,6 +39,7 @@ public sealed class SalaryPaymentController : Component
     // the same members again (nor ones hired since).
     private bool _isListApplied;
     private bool _isApplying;
+    private bool _isStartChecked;
 
     public SalaryPaymentController()
     {
@@ -320,6 +321,18 @@ public sealed class SalaryPaymentController : Component
     // comes for the list when the clock reaches the working day all the same.
     private void OnChangeTime(FakeTime time)
     {
+        // The clock's first report: a restart whose loaded clock was moved past 21:00 pays that
+        // evening here, before the staff are called in, so the unpaid leave that morning.
+        if (!_isStartChecked)
+        {
+            _isStartChecked = true;
+            if (DependencyLinker.GameTimeLink is { IsPaydaySkippedOnLoad: true } clock && ReferenceEquals(clock.Scene, Scene))
+            {
+                EnsureLoaded();
+                Pay();
+            }
+        }
+
         if (time.Hour is >= RestourantController.GoToWorkHour and < PaymentHour && !IsListApplied && _staffNeedFire.Count > 0)
         {
             OnStaffComeToWork();
