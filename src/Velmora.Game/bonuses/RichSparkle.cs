@@ -6,8 +6,9 @@ using Velmora.Util;
 namespace Velmora.Bonuses;
 
 /// <summary>
-/// The sparkle around a dancing rich passer-by: small gold glints circling the figure at
-/// different heights, each twinkling in its own rhythm. Stopped, the glints shrink away.
+/// The sparkle around a dancing rich passer-by: gold glints circling the figure at different
+/// heights, each twinkling in its own rhythm, over a glowing gold ring on the ground that pulses
+/// with the dance, so it reads at the game's zoom. Stopped, it all shrinks away.
 /// </summary>
 public sealed class RichSparkle : Component, IParticleEffect
 {
@@ -18,7 +19,11 @@ public sealed class RichSparkle : Component, IParticleEffect
     private static readonly Color Glint = Color.FromHex("#FFD34D");
     private static readonly Color GlintGlow = Color.FromHex("#FFC21A");
 
+    private static readonly Color Ring = Color.FromHex("#F2B233");
+    private static readonly Color RingGlow = Color.FromHex("#B07A12");
+
     private readonly Transform[] _glints = new Transform[GlintCount];
+    private Transform? _ring;
     private float _time;
     private float _strength;
     private bool _isEmitting;
@@ -46,6 +51,12 @@ public sealed class RichSparkle : Component, IParticleEffect
             sparkle._glints[i] = glint.Transform;
         }
 
+        var ring = root.CreateChild("Ring");
+        var disc = ShapeRenderer.Add(ring, ShapeKind.Cylinder, Ring);
+        disc.Emission = RingGlow;
+        disc.CastsShadow = false;
+        ring.Transform.LocalScale = Vector3.Zero;
+        sparkle._ring = ring.Transform;
         return sparkle;
     }
 
@@ -92,9 +103,17 @@ public sealed class RichSparkle : Component, IParticleEffect
             var height = 0.5f + (1.3f * ((i * 0.37f) % 1f)) + (0.08f * MathF.Sin((_time * 3f) + phase));
             glint.LocalPosition = new Vector3(MathF.Cos(angle) * Radius, height, MathF.Sin(angle) * Radius);
             var twinkle = 0.5f + (0.5f * MathF.Sin((_time * 6f) + (phase * 2.3f)));
-            var size = _strength * (0.04f + (0.07f * twinkle));
+            var size = _strength * (0.07f + (0.1f * twinkle));
             glint.LocalScale = new Vector3(size, size, size);
             glint.LocalEulerAngles = new Vector3(45f, _time * 180f, 45f);
+        }
+
+        if (_ring is not null)
+        {
+            var pulse = 1f + (0.08f * MathF.Sin(_time * 10.4f));
+            var width = _strength * 1.1f * pulse;
+            _ring.LocalPosition = new Vector3(0f, 0.015f, 0f);
+            _ring.LocalScale = new Vector3(width, 0.02f * _strength, width);
         }
     }
 }
