@@ -10,7 +10,8 @@ namespace Velmora.Ui;
 /// The welcome-back window: the income of the time away, the salaries of the evenings that went
 /// by and the profit, with their signs. "Take" adds the profit to the money; "X2" adds twice the
 /// profit after a rewarded advert. The offer is made while the scene is being created, so the
-/// window opens itself when the scene starts; closed by the player (Esc) it takes the profit.
+/// window opens itself when the scene starts. However it closes (Esc, or another window opening
+/// over it) the profit is taken once, so it is never lost.
 /// </summary>
 public sealed class WelcomeBackWindow : Window
 {
@@ -87,6 +88,16 @@ public sealed class WelcomeBackWindow : Window
     }
 
     public override void CloseByPlayer() => GetIncome();
+
+    public override void Close()
+    {
+        if (IsOpen)
+        {
+            Pay(1);
+        }
+
+        base.Close();
+    }
 
     protected override void Awake()
     {

@@ -198,6 +198,17 @@ public sealed class WelcomeBackSceneTests
             window.GetIncome();
             Assert.Equal(money + expected - (2 * DailySalary), Velmora.Resources.GetMoneyCount());
         }
+
+        // Another window opening over the offer closes it: the profit is taken, not lost.
+        using (var game = Back(Save(new TimeData { Hour = 12, Minute = 0 }), 3))
+        {
+            var window = game.Find<WelcomeBackWindow>();
+            var profit = Number(window.ProfitDescription);
+            var money = Velmora.Resources.GetMoneyCount();
+            game.Find<Velmora.Bonuses.PremiumAdsUI>().Open();
+            Assert.False(window.IsOpen);
+            Assert.Equal(money + profit, Velmora.Resources.GetMoneyCount());
+        }
     }
 
     [Fact]
