@@ -15,7 +15,9 @@ namespace Velmora.Layout;
 /// next morning when the staff come to work (or, if the staff never went home, when the clock
 /// reaches the working day). At 20:00 it warns when the coming payment is more than the money;
 /// at 8:00 it says whether anyone left, and only members who left can be taken back. Whether
-/// the list was applied is stored under its own key (<see cref="FiredStaffState"/>).
+/// the list was applied is stored under its own key (<see cref="FiredStaffState"/>). A start
+/// whose loaded clock the working-day rule took from the evening to the next morning, with no
+/// welcome-back offer to account for it, pays that evening when the clock first runs.
 /// </summary>
 public sealed class SalaryPaymentController : Component
 {
