@@ -12,8 +12,8 @@ namespace Velmora.Desktop.Hosting;
 /// <summary>
 /// <c>--days N</c>: a headless run of N working days that looks at the restaurant every night,
 /// an hour before the staff are called to work — every table free, the lobby empty, no group let
-/// in, every worker at home, no body standing where it stood an hour before, the guest pools
-/// within their cap — and keeps the ledger of the money: what is stored must be the start plus
+/// in, every worker at home or on its way there, no body held on its way where it stood an hour
+/// before, the guest pools within their cap — and keeps the ledger of the money: what is stored must be the start plus
 /// every line (bills, fees, rewards … less salaries, purchases …) to the coin. With
 /// <c>--full-house</c> the restaurant is first made whole: every sector and item bought at its top
 /// level, every kind of staff hired to its limit, the start tutorial done.
@@ -33,6 +33,7 @@ internal sealed class SoakRun : IDisposable
     private readonly List<string> _nights = [];
     private readonly Dictionary<Mover, Vector3> _anHourBefore = [];
     private bool _prepared;
+    private int _lateWorkers;
     private bool _watching;
     private MoneyLedger? _ledger;
     private GameScene? _scene;
@@ -128,27 +129,45 @@ internal sealed class SoakRun : IDisposable
             Fault($"guests are still in: {controller.Groups.Count} groups let in, {lobby.GroupsToCollectionPoint.Count} on the way to a table");
         }
 
-        var away = 0;
+        // At home, or still on the way after a long evening: nobody held anywhere else.
+        var away = new List<string>();
         var staff = 0;
+        var onTheWay = 0;
         foreach (var worker in Staff(scene))
         {
             staff++;
             var offset = worker.Transform.Position - home;
-            if (worker.Mover.IsMoving || worker.Mover.IsWaitingForPath || MathF.Abs(offset.X) >= 3f || MathF.Abs(offset.Z) >= 3f)
+            var walking = worker.Mover.IsMoving || worker.Mover.IsWaitingForPath;
+            if (!walking && MathF.Abs(offset.X) < 3f && MathF.Abs(offset.Z) < 3f)
             {
-                away++;
+                continue;
+            }
+
+            if (walking)
+            {
+                onTheWay++;
+            }
+            else
+            {
+                away.Add($"{worker.GameObject.Name} at {worker.Transform.Position}");
             }
         }
 
-        if (!controller.IsStaffGoHome || away > 0)
+        if (!controller.IsStaffGoHome || away.Count > 0)
         {
-            Fault($"{away} of {staff} workers are not at home");
+            Fault($"{away.Count} of {staff} workers stand neither at home nor on their way{(controller.IsStaffGoHome ? string.Empty : " (never sent home)")}: {string.Join(", ", away)}");
         }
+
+        _lateWorkers += onTheWay;
 
         var stuck = new List<string>();
         foreach (var mover in Movers())
         {
-            if (_anHourBefore.TryGetValue(mover, out var before) && Vector3.Distance(before, mover.Transform.Position) < StuckDistance)
+            // Held on its way (a route it cannot follow, a path never answered, stopped behind
+            // another body); one standing without a route by design (a rich client waiting for a
+            // tap) is not stuck, and a guest left in stands in the lobby or at a table, checked above.
+            var onItsWay = mover.IsMoving || mover.IsWaitingForPath || mover.IsStopped;
+            if (onItsWay && _anHourBefore.TryGetValue(mover, out var before) && Vector3.Distance(before, mover.Transform.Position) < StuckDistance)
             {
                 stuck.Add($"{mover.GameObject.Name} at {mover.Transform.Position}");
             }
@@ -168,8 +187,8 @@ internal sealed class SoakRun : IDisposable
         var record = RestourantUtility.CurrentRecord();
         _nights.Add(string.Format(
             CultureInfo.InvariantCulture,
-            "night {0} (day {1}): money {2}, groups active {3}, idle {4}, guests active {5}, idle {6}, {7}",
-            night, record?.OpenDays ?? 0, record?.MoneyCount ?? 0, pool.CountActiveGroups, pool.CountInactiveGroups, pool.CountActiveGuests, pool.CountInactiveGuests,
+            "night {0} (day {1}): money {2}, workers home {3} of {4}, groups active {5}, idle {6}, guests active {7}, idle {8}, {9}",
+            night, record?.OpenDays ?? 0, record?.MoneyCount ?? 0, staff - onTheWay - away.Count, staff, pool.CountActiveGroups, pool.CountInactiveGroups, pool.CountActiveGuests, pool.CountInactiveGuests,
             _faults.Count == faults ? "ok" : $"{_faults.Count - faults} faults"));
         NightsChecked++;
     }
@@ -280,6 +299,7 @@ internal sealed class SoakRun : IDisposable
             output.WriteLine("FAULT " + fault);
         }
 
+        output.WriteLine($"workers still on their way home at 6:00 (sent home after a long evening): {_lateWorkers} in {NightsChecked} nights");
         output.WriteLine(_faults.Count == 0 ? $"soak ok: {NightsChecked} nights, every invariant held, the ledger exact" : $"soak FAILED: {_faults.Count} faults");
         return _faults.Count == 0 ? ExitCodes.Ok : ExitCodes.SoakFault;
     }

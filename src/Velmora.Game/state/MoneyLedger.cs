@@ -10,6 +10,10 @@ namespace Velmora.State;
 public sealed class MoneyLedger
 {
     public const string Bills = "bills";
+
+    /// <summary>Fees paid to the restaurant besides bills (parking).</summary>
+    public const string Fees = "fees";
+    /// <summary>Mission rewards, rich passers-by, the welcome-back income, advert rewards.</summary>
     public const string Rewards = "rewards";
     public const string Salaries = "salaries";
     public const string Purchases = "purchases";

@@ -45,12 +45,14 @@ public static class Resources
 
     public static void IncreaseMoney(int count, string line = MoneyLedger.OtherIncome)
     {
-        var id = LoadData.Instance.RestaurantId();
-        var record = LoadData.Instance.Restaurant(id);
         var before = Money.CurrentMoney;
         Money.Increase(count);
         MoneyLedger.Note(line, count, Money.CurrentMoney - before);
         AudioService.Current.PlaySound(GameSounds.EarnMoney);
+
+        // Read after the increase: its listeners (an earning mission) store the record too.
+        var id = LoadData.Instance.RestaurantId();
+        var record = LoadData.Instance.Restaurant(id);
         if (record is null)
         {
             return;
