@@ -1,11 +1,11 @@
 #!/usr/bin/env python3
 """Kills the game with SIGKILL at random moments, in a window and headless, and checks after
 each kill that the next start loads the store (or its backup) and that at most a second of
-progress was lost: once a headless run (a full-house soak, whose money changes all day and
-whose nights pass in a moment, so something is always waiting to be written) has written its
-store, the newest loadable file on disk is never older than that at the kill. Before a run's
-first write it has made no progress of its own, and a window idles through its morning with
-nothing to write, so those kills count for loading only.
+progress was lost: once a headless run (a full-house soak at full speed, whose money changes
+every few frames, so something is always waiting to be written) has written its store, the
+newest loadable file on disk is never older than that at the kill. Before a run's first write
+it has made no progress of its own, and a window (a full house at midday, in real time) may
+go a few seconds without a change, so its kills count for loading only.
 
 Moments: any time; right after the store write that holds a purchase (each headless start is
 a full-house soak, which buys everything first); and while a write is being replaced (the
@@ -73,8 +73,11 @@ def main():
         with open(os.path.join(folder, "prefs.json"), "w") as f:
             f.write('{"GDPRAccept": "1"}')
 
-    # The window plays a full house too, so its store has something to write every second.
+    # The window plays a full house too, its clock left at midday (a kill never saves the clock,
+    # so every window start resumes there): the restaurant is busy and has something to write.
     subprocess.run(["dotnet", game_dll, "--data-dir", folders["window"], "--headless", "--days", "1", "--full-house"],
+                   env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=300, check=True)
+    subprocess.run(["dotnet", game_dll, "--data-dir", folders["window"], "--headless", "--seconds", "110"],
                    env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=300, check=True)
 
     figures = {"kills": 0, "window": 0, "headless": 0, "any time": 0, "after a purchase": 0, "during the replace": 0,
@@ -140,9 +143,8 @@ def main():
                 figures["failures"].append(f"kill {kill} ({mode}, {moment}): neither prefs.json nor its backup loads")
             age = killed_at - mtime if mtime is not None else float("nan")
             if name is not None and mode == "headless" and first_write[0] is not None and killed_mono - first_write[0] > 1.5 and moment != "after a purchase":
-                # Once a soak has written, it has something to write every second (a full house
-                # earns all day and its nights pass in a moment); before its first write it has
-                # made no progress of its own to lose.
+                # Once a soak has written, it has something to write every second; before its
+                # first write it has made no progress of its own to lose.
                 ages.append(age)
             print(f"kill {kill + 1:3}/{args.kills}: {mode:8} {moment:18} after {alive:5.2f} s; loads {name}, {age:5.2f} s old", flush=True)
 
