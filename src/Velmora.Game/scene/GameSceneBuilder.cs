@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime);
+        SceneLabelsBuilder.Build(scene, content);
         Ui.Section.SectionUIBuilder.Build(scene, content);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         TrafficBuilder.Build(scene, content);
