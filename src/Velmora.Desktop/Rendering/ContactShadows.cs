@@ -26,6 +26,9 @@ internal sealed class ContactShadows : IDisposable
     private const float Lift = 0.012f;
     private const float GroundTopLimit = 0.6f;
     private const int OvalSegments = 16;
+    private const float GlowMinHeight = 1f;
+    private const float GlowMaxHeight = 3.5f;
+    private const float GlowRadius = 1.5f;
 
     private static readonly Vector3 ShadowTint = new(0.10f, 0.09f, 0.14f);
 
@@ -33,6 +36,7 @@ internal sealed class ContactShadows : IDisposable
     private readonly List<Box> _ground = new(256);
     private readonly List<Box> _bodies = new(128);
     private readonly List<(Vector3 Position, Vector3 Color, float Range)> _lamps = new(32);
+    private readonly List<(Vector3 Position, Vector3 Color)> _glows = new(64);
     private readonly HeightGrid _heights = new();
     private readonly SceneryMesh _standing = new();
     private readonly SceneryMesh _moving = new();
@@ -60,6 +64,7 @@ internal sealed class ContactShadows : IDisposable
         _ground.Clear();
         _bodies.Clear();
         _lamps.Clear();
+        _glows.Clear();
     }
 
     /// <summary>A standing shape: ground (<paramref name="ground"/>) or a caster.</summary>
@@ -95,9 +100,23 @@ internal sealed class ContactShadows : IDisposable
 
     public void AddLamp(Vector3 position, Vector3 color, float range) => _lamps.Add((position, color, range));
 
+    /// <summary>
+    /// A standing shape that glows (a lamp in the hall, a lit window): at night it lays a small pool
+    /// of its light on the floor under it. Low glows (candles, screens on counters) lay none.
+    /// </summary>
+    public void AddGlow(Vector3 position, Vector4 emission)
+    {
+        var strength = emission.W * MathF.Max(emission.X, MathF.Max(emission.Y, emission.Z));
+        if (position.Y is >= GlowMinHeight and <= GlowMaxHeight && strength > 0.3f)
+        {
+            _glows.Add((position, new Vector3(emission.X, emission.Y, emission.Z) * emission.W));
+        }
+    }
+
     /// <summary>Remakes the standing footprints when the scenery was made again, and this frame's ovals and pools.</summary>
     /// <param name="upload">False only where there is no graphics context (tests): the counts are made, nothing is sent.</param>
-    public void End(bool sceneryChanged, Vector3 sunDirection, in OrthoView view, bool upload = true)
+    /// <param name="sun">The sun's strength, 0 at night to 1 at noon: the glows' pools show as it goes down.</param>
+    public void End(bool sceneryChanged, Vector3 sunDirection, in OrthoView view, bool upload = true, float sun = 1f)
     {
         _upload = upload;
         var down = MathF.Max(0.35f, -sunDirection.Y);
@@ -112,7 +131,7 @@ internal sealed class ContactShadows : IDisposable
         }
 
         BuildMoving(view);
-        BuildPools(view);
+        BuildPools(view, Math.Clamp(1f - sun * 1.25f, 0f, 1f));
     }
 
     /// <summary>How high the ground's top is at (x, z), or 0 off the ground layer.</summary>
@@ -213,7 +232,7 @@ internal sealed class ContactShadows : IDisposable
         }
     }
 
-    private void BuildPools(in OrthoView view)
+    private void BuildPools(in OrthoView view, float night)
     {
         _vertexCount = 0;
         _indexCount = 0;
@@ -222,7 +241,7 @@ internal sealed class ContactShadows : IDisposable
         {
             var (position, color, range) = _lamps[i];
             var ground = _heights.Under(position.X, position.Z, position.Y);
-            var radius = MathF.Min(range * 0.55f, 4.5f);
+            var radius = MathF.Min(range * 0.42f, 3.8f);
             var min = new Vector3(position.X - radius, ground, position.Z - radius);
             var max = new Vector3(position.X + radius, ground + 0.1f, position.Z + radius);
             if (!view.SeesBox(min, max) || !Room(OvalSegments + 1, OvalSegments * 3))
@@ -230,8 +249,24 @@ internal sealed class ContactShadows : IDisposable
                 continue;
             }
 
-            var warm = Vector3.Min(color * 0.4f, Vector3.One);
+            var warm = Vector3.Min(color * 0.28f, Vector3.One);
             Oval(new Vector3(position.X, ground + Lift * 2f, position.Z), radius, radius, new Vector4(warm, 1f));
+            PoolCount++;
+        }
+
+        for (var i = 0; night > 0.01f && i < _glows.Count; i++)
+        {
+            var (position, color) = _glows[i];
+            var ground = _heights.Under(position.X, position.Z, position.Y);
+            var min = new Vector3(position.X - GlowRadius, ground, position.Z - GlowRadius);
+            var max = new Vector3(position.X + GlowRadius, ground + 0.1f, position.Z + GlowRadius);
+            if (!view.SeesBox(min, max) || !Room(OvalSegments + 1, OvalSegments * 3))
+            {
+                continue;
+            }
+
+            var warm = Vector3.Min(color * (0.3f * night), Vector3.One);
+            Oval(new Vector3(position.X, ground + Lift * 2f, position.Z), GlowRadius, GlowRadius, new Vector4(warm, 1f));
             PoolCount++;
         }
 

@@ -120,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = position,
             Target = position + t.Forward,
             Up = t.Up,
-            FovY = camera.OrthoHeight,
+            FovY = camera.ViewHeight,
             Projection = CameraProjection.Orthographic,
         };
 
@@ -209,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Gather(Engine engine, Camera camera)
     {
         _view = OrthoView.Of(camera);
-        _viewHeight = camera.OrthoHeight;
+        _viewHeight = camera.ViewHeight;
         var t = camera.Transform;
         var forward = t.Forward;
 
@@ -221,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sunStrength = -1f;
         _lightCount = 0;
         _pointCount = 0;
-        _pixelsPerUnit = Screen.Height / MathF.Max(0.01f, camera.OrthoHeight);
+        _pixelsPerUnit = Screen.Height / MathF.Max(0.01f, camera.ViewHeight);
         _scenery.Begin(_pixelsPerUnit, _view.Forward);
         _shadows.Begin();
         _body = -1;
@@ -260,7 +260,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunColor = new Vector3(0.55f, 0.53f, 0.5f);
         }
 
-        _shadows.End(_scenery.Builds != builds, _sunDirection, _view);
+        _shadows.End(_scenery.Builds != builds, _sunDirection, _view, sun: Math.Max(0f, _sunStrength));
     }
 
     private void Walk(GameScene scene)
@@ -347,6 +347,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (opaque && r.IsStatic)
         {
             _shadows.AddStanding(world, SceneryChunk.IsGroundShape(r.Shape, world), r.CastsShadow, ShapeMeshes.IsRound(r.Shape), r.Shape == ShapeKind.Plane);
+            if (emission.W > 0f)
+            {
+                _shadows.AddGlow(world.Translation, emission);
+            }
 
             // Merged whether seen or not, so a cell's mesh stays as it was uploaded.
             _scenery.Add(r, r.Shape, world, color, emission);
@@ -448,7 +452,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = t.Position,
             Forward = t.Forward,
             Up = t.Up,
-            OrthoHeight = camera.OrthoHeight,
+            OrthoHeight = camera.ViewHeight,
             Width = Raylib.GetRenderWidth(),
             Height = Raylib.GetRenderHeight(),
             Background = new Vector4(bg.R, bg.G, bg.B, 1f),

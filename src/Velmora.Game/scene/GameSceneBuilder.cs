@@ -58,6 +58,7 @@ public static class GameSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthoHeight = rig.StartZoom * 2f;
+        camera.KeepWidthAspect = 16f / 9f;
         camera.Background = Color.FromHex("#9CC7E0");
         cameraObject.Transform.Position = rig.StartPosition;
         cameraObject.Transform.LookAt(rig.StartPosition - rig.Offset);
@@ -137,6 +138,7 @@ public static class GameSceneBuilder
 
         var bonuses = BonusesBuilder.Build(scene, root, hud);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
+        SceneLabelsBuilder.BuildHomeButton(hud, scene.FindFirst<CameraController>(includeInactive: true)!);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
     }
 

@@ -44,6 +44,23 @@ public static class SceneLabelsBuilder
         BuildHoverLabel(scene, labels);
     }
 
+    /// <summary>
+    /// The round button at the bottom left of the heads-up display that brings the view back to
+    /// the opening one, as the Home key does.
+    /// </summary>
+    public static Button BuildHomeButton(SceneObject hud, CameraController camera)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(camera);
+        const float size = 104f;
+        var button = UiKit.Button(hud, "HomeButton", string.Empty, UiStyle.HudPill, new Vector2(size, size));
+        button.CornerRadius = size / 2f;
+        button.Place(Vector2.Zero, new Vector2(36f, 36f), new Vector2(size, size), Vector2.Zero);
+        UiKit.Icon(button.GameObject, "Icon", "home", new Vector2(0.5f, 0.5f), Vector2.Zero, 62f);
+        button.OnClick += () => camera.ReturnToStart();
+        return button;
+    }
+
     private static int CostOf(GameContent content, SectorType type)
     {
         foreach (var offer in content.SectorOffers)
@@ -60,7 +77,7 @@ public static class SceneLabelsBuilder
     private static void BuildSaleSign(SceneObject labels, SectorOnWorld sector, SceneObject roof, int cost)
     {
         var point = roof.CreateChild("SaleSignPoint");
-        point.Transform.Position = TopOf(roof) + new Vector3(0f, 1.1f, 0f);
+        point.Transform.Position = TopOf(roof) + new Vector3(0f, 1.1f, -0.9f);
 
         var board = UiKit.Image(labels, $"SaleSign {sector.Type}", UiStyle.Panel, 26f);
         board.SizeDelta = new Vector2(200f, 94f);
@@ -84,7 +101,7 @@ public static class SceneLabelsBuilder
     {
         var point = office.GameObject.CreateChild("OfficeSign");
         // Over the office's front, where the camera sees it under the heads-up display.
-        point.Transform.Position = office.Transform.Position + new Vector3(0f, 1.2f, -1.4f);
+        point.Transform.Position = office.Transform.Position + new Vector3(0f, 1.6f, 0.2f);
         var sign = UiKit.Image(labels, "OfficeSign", UiStyle.Header, 22f);
         sign.SizeDelta = new Vector2(300f, 50f);
         sign.Shadow = 6f;

@@ -94,6 +94,22 @@ public sealed class ContactShadowsTests
         Assert.Equal(2, shadows.PoolCount);
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.3f, 1)]
+    [InlineData(1f, 0)]
+    public void A_glowing_lamp_in_the_hall_lays_a_pool_only_once_the_sun_is_low(float sun, int pools)
+    {
+        var shadows = WithFloor();
+        shadows.AddGlow(new Vector3(1f, 1.6f, 1f), new Vector4(1f, 0.85f, 0.6f, 1f));
+
+        // A candle on a table and a dim glow lay none, night or day.
+        shadows.AddGlow(new Vector3(-1f, 0.85f, 1f), new Vector4(1f, 0.8f, 0.4f, 1f));
+        shadows.AddGlow(new Vector3(-2f, 1.6f, 1f), new Vector4(0.2f, 0.2f, 0.2f, 1f));
+        shadows.End(sceneryChanged: true, Sun, View, upload: false, sun: sun);
+        Assert.Equal(pools, shadows.PoolCount);
+    }
+
     [Fact]
     public void The_ground_under_a_point_is_the_highest_top_below_what_stands_there()
     {
