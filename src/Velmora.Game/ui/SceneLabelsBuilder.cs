@@ -45,7 +45,7 @@ public static class SceneLabelsBuilder
     }
 
     /// <summary>
-    /// The round button at the bottom left of the heads-up display that brings the view back to
+    /// The round button at the bottom left of the heads-up display, beside the missions button, that brings the view back to
     /// the opening one, as the Home key does.
     /// </summary>
     public static Button BuildHomeButton(SceneObject hud, CameraController camera)
@@ -55,7 +55,8 @@ public static class SceneLabelsBuilder
         const float size = 104f;
         var button = UiKit.Button(hud, "HomeButton", string.Empty, UiStyle.HudPill, new Vector2(size, size));
         button.CornerRadius = size / 2f;
-        button.Place(Vector2.Zero, new Vector2(36f, 36f), new Vector2(size, size), Vector2.Zero);
+        // Beside the missions button, which holds the corner.
+        button.Place(Vector2.Zero, new Vector2(40f + Missions.MissionsBuilder.ButtonSize + 28f, 40f + (Missions.MissionsBuilder.ButtonSize - size) / 2f), new Vector2(size, size), Vector2.Zero);
         UiKit.Icon(button.GameObject, "Icon", "home", new Vector2(0.5f, 0.5f), Vector2.Zero, 62f);
         button.OnClick += () => camera.ReturnToStart();
         return button;
