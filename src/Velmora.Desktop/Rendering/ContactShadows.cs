@@ -29,6 +29,7 @@ internal sealed class ContactShadows : IDisposable
     private const float GlowMinHeight = 1f;
     private const float GlowMaxHeight = 3.5f;
     private const float GlowRadius = 1.5f;
+    private const float GlowMerge = 1.2f;
 
     private static readonly Vector3 ShadowTint = new(0.10f, 0.09f, 0.14f);
 
@@ -107,10 +108,22 @@ internal sealed class ContactShadows : IDisposable
     public void AddGlow(Vector3 position, Vector4 emission)
     {
         var strength = emission.W * MathF.Max(emission.X, MathF.Max(emission.Y, emission.Z));
-        if (position.Y is >= GlowMinHeight and <= GlowMaxHeight && strength > 0.3f)
+        if (position.Y is < GlowMinHeight or > GlowMaxHeight || strength <= 0.3f)
         {
-            _glows.Add((position, new Vector3(emission.X, emission.Y, emission.Z) * emission.W));
+            return;
         }
+
+        // The bulbs of one lamp (a chandelier's arms) lay one pool, not one each.
+        for (var i = 0; i < _glows.Count; i++)
+        {
+            var other = _glows[i].Position;
+            if (MathF.Abs(other.X - position.X) < GlowMerge && MathF.Abs(other.Z - position.Z) < GlowMerge)
+            {
+                return;
+            }
+        }
+
+        _glows.Add((position, new Vector3(emission.X, emission.Y, emission.Z) * emission.W));
     }
 
     /// <summary>Remakes the standing footprints when the scenery was made again, and this frame's ovals and pools.</summary>

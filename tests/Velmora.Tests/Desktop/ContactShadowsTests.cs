@@ -103,6 +103,9 @@ public sealed class ContactShadowsTests
         var shadows = WithFloor();
         shadows.AddGlow(new Vector3(1f, 1.6f, 1f), new Vector4(1f, 0.85f, 0.6f, 1f));
 
+        // Another bulb of the same lamp adds no second pool.
+        shadows.AddGlow(new Vector3(1.3f, 1.7f, 0.8f), new Vector4(1f, 0.85f, 0.6f, 1f));
+
         // A candle on a table and a dim glow lay none, night or day.
         shadows.AddGlow(new Vector3(-1f, 0.85f, 1f), new Vector4(1f, 0.8f, 0.4f, 1f));
         shadows.AddGlow(new Vector3(-2f, 1.6f, 1f), new Vector4(0.2f, 0.2f, 0.2f, 1f));
