@@ -19,6 +19,7 @@ public static class ContentLoader
     public const string StaffFileName = "staff.json";
     public const string BalanceFileName = "balance.json";
     public const string TextsFolder = "texts";
+    public const string LinksFileName = "links.json";
 
     /// <summary>The sector whose list holds each kind of item.</summary>
     public static SectorType SectorOf(InteriorType type) => type switch
@@ -61,13 +62,15 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var links = LinksLoader.Read(report);
         if (report.Faults.Count > 0)
         {
             return (null, report.Faults);
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance);
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance)
+        { Links = links };
         return (content, []);
     }
 }

@@ -44,4 +44,7 @@ public sealed class GameContent(
 
     /// <summary>The timings of guests and staff.</summary>
     public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
+
+    /// <summary>The web addresses the game may open or ask (links.json), each empty for none.</summary>
+    public LinksData Links { get; init; } = LinksData.None;
 }

@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         EffectBuilder.BuildMoneyRain(scene);
         ManagmentUIBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
+        Ui.Settings.SettingsBuilder.Build(scene, content);
     }
 
     private static void BuildWorld(GameScene scene, GameContent content)

@@ -35,6 +35,18 @@ public sealed class Canvas : Component
 
     public static IReadOnlyList<Canvas> All => Live;
 
+    public const float MinInterfaceScale = 0.75f;
+    public const float MaxInterfaceScale = 1.5f;
+
+    private static float _interfaceScale = 1f;
+
+    /// <summary>The player's size of the interface, applied to every canvas (held to 0.75..1.5).</summary>
+    public static float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
     protected internal override bool WantsFrames => false;
 
     /// <summary>Pixels per canvas unit for the current screen.</summary>
@@ -44,7 +56,7 @@ public sealed class Canvas : Component
         {
             var lw = MathF.Log2(Screen.Width / ReferenceWidth);
             var lh = MathF.Log2(Screen.Height / ReferenceHeight);
-            return MathF.Pow(2f, lw + (lh - lw) * Match);
+            return MathF.Pow(2f, lw + (lh - lw) * Match) * _interfaceScale;
         }
     }
 
