@@ -130,7 +130,7 @@ internal static class Synth
         }
 
         float[] clinks = [0.35f, 1.6f, 2.25f, 3.4f];
-        int[] pitches = [96, 91, 100, 93];
+        int[] pitches = [95, 90, 98, 88];
         for (var i = 0; i < clinks.Length; i++)
         {
             NoteLooped(b, clinks[i], 0.3f, Hz(pitches[i]), 0.12f, Voice.Bell, 0.002f, 0.06f);
