@@ -99,6 +99,7 @@ public sealed class RateUs : Window
         record.DaysGone = before + 1;
         if (before >= NeedDaysToShow - 1)
         {
+            Log.Info("The rate prompt opens: a second evening since the last one.");
             Open();
             record.DaysGone = 0;
         }
