@@ -58,6 +58,7 @@ internal static class WindowRunner
         AdsService.Current = ads;
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
+        UrlOpenerService.Current = new BrowserUrlOpener();
         var engine = new Engine();
         if (options.Demo)
         {

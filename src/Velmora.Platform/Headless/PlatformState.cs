@@ -31,6 +31,7 @@ public static class PlatformState
         Screen.SetSize(1280, 720);
         Screen.FullScreen = false;
         Canvas.InterfaceScale = 1f;
+        Canvas.MinUnitsWide = 0f;
         FrameRate.Target = 0;
         InputState.Reset();
         SpriteSizes.Clear();

@@ -9,12 +9,16 @@ namespace Velmora.Ui.Settings;
 /// </summary>
 public static class DesktopSettings
 {
+    /// <summary>The width the heads-up display's top row needs (money, gems, stars, clock), in canvas units.</summary>
+    public const float HudUnitsWide = 1500f;
+
     /// <summary>The size of the interface now, in percent.</summary>
     public static int InterfacePercent => (int)MathF.Round(Canvas.InterfaceScale * 100f);
 
     /// <summary>Applies what is stored (a value out of range was mended by the read, with a warning).</summary>
     public static void ApplyStored()
     {
+        Canvas.MinUnitsWide = HudUnitsWide;
         Screen.FullScreen = LoadData.Instance.LoadFullScreen();
         Canvas.InterfaceScale = LoadData.Instance.LoadInterfaceScale() / 100f;
     }

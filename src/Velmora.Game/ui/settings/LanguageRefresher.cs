@@ -12,9 +12,12 @@ namespace Velmora.Ui.Settings;
 /// </summary>
 public sealed class LanguageRefresher : Component
 {
+    // The language the scene's texts were built in (the builder runs before anything wakes).
+    private readonly string _builtIn = Localization.Current.Code;
+
     public LanguageRefresher()
     {
-        Listen(static h => Localization.OnLanguageChanged += h, static h => Localization.OnLanguageChanged -= h, Refresh);
+        Listen(static h => Localization.OnLanguageChanged += h, static h => Localization.OnLanguageChanged -= h, OnLanguageChanged);
     }
 
     protected override bool WantsFrames => false;
@@ -22,9 +25,19 @@ public sealed class LanguageRefresher : Component
     /// <summary>How many texts the latest change rewrote.</summary>
     public int LastRewritten { get; private set; }
 
-    private void Refresh()
+    // A language chosen while the scene woke (a first start picks the device's) is caught up here.
+    protected override void Start()
     {
-        var before = Localization.Previous.Code;
+        if (_builtIn != Localization.Current.Code)
+        {
+            Refresh(_builtIn);
+        }
+    }
+
+    private void OnLanguageChanged() => Refresh(Localization.Previous.Code);
+
+    private void Refresh(string before)
+    {
         var now = Localization.Current.Code;
         var rewritten = 0;
         if (before != now)

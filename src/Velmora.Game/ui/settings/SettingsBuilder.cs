@@ -318,5 +318,47 @@ public static class SettingsBuilder
         return (window, holder);
     }
 
+    /// <summary>
+    /// The consent window's own additions: a link to the privacy page (a page of the game's own, in
+    /// every language) and a drop-down of the languages, whose choice turns the texts at once.
+    /// </summary>
+    public static void BuildConsentExtras(GameScene scene, SceneObject root)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(root);
+        scene.CreateObject("LanguageRefresher").AddComponent<LanguageRefresher>();
+        if (root.FindChild("PrivacyPolicy")?.FindChild("Window")?.FindChild("PrivacyPanel") is not { } consent)
+        {
+            return;
+        }
+
+        // Room under the text for the link.
+        var card = consent.GetComponent<Image>()!;
+        card.SizeDelta = new Vector2(card.SizeDelta.X, card.SizeDelta.Y + 60f);
+        consent.FindChild("Text")?.GetComponent<Text>()?.Stretch(80f, 240f, 80f, 120f);
+
+        var (policy, _) = PolicyPage(root);
+        var link = UiKit.Button(consent, "PolicyLink", Localization.Get(PrivacyPolicyPage.LinkLoc), Color.Clear, new Vector2(760f, 64f));
+        link.Shadow = 0f;
+        link.Place(new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(760f, 64f), Center);
+        var caption = UiKit.Caption(link);
+        caption.Color = UiStyle.Header;
+        caption.ShadowColor = Color.Clear;
+        caption.FontSize = 34f;
+        UiKit.Image(link.GameObject, "Underline", UiStyle.Header).Place(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(520f, 3f), Center);
+        link.OnClick += policy.Open;
+
+        var dropdownObject = consent.CreateChild("Languages");
+        var dropdown = dropdownObject.AddComponent<Dropdown>();
+        dropdown.ClickSound = GameSounds.UIClick;
+        dropdown.Color = Color.FromHex("#F3E6D2");
+        dropdown.CornerRadius = 18f;
+        dropdown.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(200f, 64f), new Vector2(1f, 1f));
+        var label = UiKit.Label(dropdownObject, "Caption", string.Empty, 30f, UiStyle.Ink);
+        label.Stretch(12f, 4f, 12f, 4f);
+        dropdown.CaptionText = label;
+        dropdownObject.AddComponent<SetLanguageI2Dropdown>().Configure(dropdown);
+    }
+
     private static Image? FindIcon(this Button button) => button.GameObject.FindChild("Icon")?.GetComponent<Image>();
 }

@@ -174,6 +174,14 @@ public sealed class SettingsUITests
 
             Assert.Equal("150", game.Stored(SaveKeys.InterfaceScale));
             Assert.Equal("150 %", game.Card.FindChild("InterfaceSize")!.FindChild("Value")!.GetComponent<Text>()!.Content);
+
+            // On a small window the interface grows only as far as the top row of the display still fits.
+            Assert.Equal(DesktopSettings.HudUnitsWide, canvas.Size.X, 1);
+            Screen.SetSize(3840, 1600);
+            Assert.InRange(canvas.Size.X, DesktopSettings.HudUnitsWide, DesktopSettings.HudUnitsWide + 1f);
+            Screen.SetSize(3840, 2160);
+            Assert.Equal(DesktopSettings.HudUnitsWide, canvas.Size.X, 1);
+            Screen.SetSize(1280, 720);
             for (var i = 0; i < 30; i++)
             {
                 game.ButtonOf("InterfaceSize", "Smaller").Click();
@@ -237,6 +245,35 @@ public sealed class SettingsUITests
         Assert.Equal("Other restaurants (soon)", title.Content);
         Localization.SetLanguage("ru");
         Assert.Equal("Другие рестораны (скоро)", title.Content);
+    }
+
+    [Fact]
+    public void A_stored_language_is_shown_chosen_when_the_window_opens()
+    {
+        var store = new MemoryPreferences();
+        using (new SettingsGame(store))
+        {
+        }
+
+        store.SetInt(SaveKeys.Language, 1);
+        using var game = new SettingsGame(store);
+        game.HudButton.Click();
+        Assert.Equal("ru", Localization.Current.Code);
+        Assert.Equal("Русский", game.Window.ChosenLanguageText!.Content);
+        Assert.Equal("Настройки", game.Card.FindChild("Header")!.FindChild("Title")!.GetComponent<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_language_chosen_while_the_scene_wakes_still_reaches_every_text()
+    {
+        // A stored language without a first start: the start picks the device's language as the scene wakes.
+        var store = new MemoryPreferences();
+        store.SetInt(SaveKeys.Language, 5);
+        using var game = new SettingsGame(store, deviceLanguage: "ru");
+        game.HudButton.Click();
+        Assert.Equal("ru", Localization.Current.Code);
+        Assert.Equal("Настройки", game.Card.FindChild("Header")!.FindChild("Title")!.GetComponent<Text>()!.Content);
+        Assert.Equal("Русский", game.Window.ChosenLanguageText!.Content);
     }
 
     // Texts on screen that are the English text of some key whose German text differs.
