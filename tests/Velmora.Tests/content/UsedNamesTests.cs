@@ -64,9 +64,10 @@ public sealed partial class UsedNamesTests
             foreach (Match call in PlayCall().Matches(text))
             {
                 calls++;
-                // The sound components play the name they were configured with, which they check with GameSounds.IsKnown.
+                // The sound components play the name they were configured with, which they check with
+                // GameSounds.IsKnown; a PlayUISound's PlaySound() takes no name, it plays its own.
                 var argument = call.Groups[1].Value;
-                Assert.True(argument.StartsWith("GameSounds.", StringComparison.Ordinal) || argument is "_soundName" or "_musicName", $"{file}: {call.Value}");
+                Assert.True(argument.StartsWith("GameSounds.", StringComparison.Ordinal) || argument is "_soundName" or "_musicName" || (argument.Length == 0 && file.EndsWith("PlaySoundOnClickEvents.cs", StringComparison.Ordinal)), $"{file}: {call.Value}");
             }
 
             foreach (Match set in ClickSoundSet().Matches(text))

@@ -184,6 +184,12 @@ public static class SettingsBuilder
             caption.ShadowColor = Color.Clear;
             var n = i;
             button.OnClick += () => window.OnChooseLanguage(n);
+
+            // A language button sounds as it is pressed, not when it is let go.
+            button.ClickSound = null;
+            var sound = button.GameObject.AddComponent<PlayUISound>();
+            sound.Configure(GameSounds.UIClick);
+            button.GameObject.AddComponent<PlaySoundOnClickEvents>().Configure(sound);
             images[i] = button;
             texts[i] = caption;
             codes[i] = languages[i].Code;

@@ -66,4 +66,22 @@ public sealed class LanguagePiecesTests
         player.StopLoopedSound();
         Assert.True(handle.IsPlaying);
     }
+
+    [Fact]
+    public void A_language_button_sounds_as_the_pointer_goes_down_and_not_again_on_the_release()
+    {
+        using var game = new SettingsGame();
+        game.OpenLanguages();
+        var button = game.LanguageButton("it");
+        var rect = button.CanvasRect;
+        var k = button.Canvas!.ScaleFactor;
+        var pixel = new System.Numerics.Vector2(rect.Center.X * k, Screen.Height - rect.Center.Y * k);
+        game.Audio.Heard.Clear();
+        game.Game.Engine.Pointer.Down(pixel);
+        Assert.Equal([GameSounds.UIClick], game.Audio.Heard);
+        Assert.Equal("en", Localization.Current.Code);
+        game.Game.Engine.Pointer.Up(pixel);
+        Assert.Equal([GameSounds.UIClick], game.Audio.Heard);
+        Assert.Equal("it", Localization.Current.Code);
+    }
 }
