@@ -8,7 +8,7 @@ using Velmora.Ui.Settings;
 
 namespace Velmora.Tests.Ui.Settings;
 
-/// <summary>The real game scene with the start tutorial done (unless told), heard through a <see cref="HearingAudio"/>.</summary>
+/// <summary>The real game scene with the start tutorial done (unless told) and no window open, heard through a <see cref="HearingAudio"/>.</summary>
 internal sealed class SettingsGame : IDisposable
 {
     private readonly IAudio _audioBefore;
@@ -22,6 +22,13 @@ internal sealed class SettingsGame : IDisposable
         beforeLoad?.Invoke();
         Game.LoadGameScene();
         Game.Frames(2);
+
+        // A second start greets the player with the welcome-back window; these tests begin with none open.
+        if (Game.Find<Velmora.Ui.WindowObserver>().LastOpenWindow is { IsOpen: true } greeting)
+        {
+            greeting.Close();
+        }
+
         Window = Game.Find<SettingsUI>();
     }
 
