@@ -58,6 +58,7 @@ internal static class WindowRunner
         AdsService.Current = ads;
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
+        UrlOpenerService.Current = new BrowserUrlOpener();
         var engine = new Engine();
         if (options.Demo)
         {
@@ -103,7 +104,8 @@ internal static class WindowRunner
             previous = now;
             Screen.SetSize(GameWindow.Width, GameWindow.Height);
 
-            var hasFocus = GameWindow.IsFocused;
+            // Minimised counts as the background even where the window manager leaves the focus.
+            var hasFocus = GameWindow.IsFocused && !GameWindow.IsMinimized;
             if (hasFocus != focused)
             {
                 focused = hasFocus;
@@ -128,7 +130,13 @@ internal static class WindowRunner
 
             queue.RunPending();
             var raw = RawInput.Poll(rawClicks, hiddenClicks);
+            // F11 flips the game's wish; the game keeps it across starts, the window follows it.
             if (raw.F11)
+            {
+                Screen.FullScreen = !Screen.FullScreen;
+            }
+
+            if (Screen.FullScreen != GameWindow.IsFullScreen)
             {
                 GameWindow.ToggleFullScreen();
             }

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         ManagmentUIBuilder.Build(scene, content);
         Missions.MissionsBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
+        Ui.Settings.SettingsBuilder.Build(scene, content);
     }
 
     private static void BuildWorld(GameScene scene, GameContent content)
