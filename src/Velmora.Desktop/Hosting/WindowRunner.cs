@@ -88,7 +88,7 @@ internal static class WindowRunner
 
         Log.Info($"Window open, seed {seed}.");
         var screenshotOk = true;
-        var focused = true;
+        var focus = new FocusGate(engine, losing: () => input.Release(engine.Pointer), lost: store.Save);
         var watch = Stopwatch.StartNew();
         var previous = 0d;
         var elapsed = 0d;
@@ -103,23 +103,7 @@ internal static class WindowRunner
             previous = now;
             Screen.SetSize(GameWindow.Width, GameWindow.Height);
 
-            // Minimised counts as the background even where the window manager leaves the focus.
-            var hasFocus = GameWindow.IsFocused && !GameWindow.IsMinimized;
-            if (hasFocus != focused)
-            {
-                focused = hasFocus;
-                audio.Suspended = !hasFocus;
-                if (!hasFocus)
-                {
-                    input.Release(engine.Pointer);
-                }
-
-                engine.SetFocus(hasFocus);
-                if (!hasFocus)
-                {
-                    store.Save();
-                }
-            }
+            focus.Update(GameWindow.IsFocused, GameWindow.IsMinimized);
 
             if (pacer.Follow(FrameRate.Target, out var framesPerSecond))
             {

@@ -333,10 +333,15 @@ public static class SettingsBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(root);
         scene.CreateObject("LanguageRefresher").AddComponent<LanguageRefresher>();
+        scene.CreateObject("Sound").AddComponent<FocusSoundChanger>();
         if (root.FindChild("PrivacyPolicy")?.FindChild("Window")?.FindChild("PrivacyPanel") is not { } consent)
         {
             return;
         }
+
+        // The music comes at once while the consent text shows (a first start only) and carries on
+        // into the game, whose own player then finds it already playing.
+        consent.AddComponent<BackgroundMusicPlayer>().Configure(GameSounds.MainTheme);
 
         // Room under the text for the link.
         var card = consent.GetComponent<Image>()!;
