@@ -74,7 +74,10 @@ internal static class WindowRunner
         IconPainter.RegisterSizes();
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
-        var ui = new UiRenderer(text, icons);
+        using var condensed = FontAtlas.LoadFace(FontLocator.FindCondensed(GameTexts()));
+        var faces = new FontShelf<TextPainter>(text);
+        faces.Add(FontFaces.Condensed, condensed is null ? null : new TextPainter(condensed, icons));
+        var ui = new UiRenderer(faces, icons);
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput();

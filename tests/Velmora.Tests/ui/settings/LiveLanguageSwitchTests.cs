@@ -49,6 +49,40 @@ public sealed class LiveLanguageSwitchTests
         AssertNone(Stale(game.Game.Scene, german));
     }
 
+    [Fact]
+    public void The_settings_texts_are_drawn_condensed_in_german_and_russian_and_regular_in_the_others_live_and_at_start()
+    {
+        var store = new Velmora.Platform.Storage.MemoryPreferences();
+        using (var game = new SettingsGame(store))
+        {
+            AssertFaces(game, FontFaces.Regular);
+            game.Window.Open();
+            game.Window.OnChooseLanguage(Localization.IndexOf("de"));
+            AssertFaces(game, FontFaces.Condensed);
+            game.Window.OnChooseLanguage(Localization.IndexOf("pt"));
+            AssertFaces(game, FontFaces.Regular);
+            game.Window.OnChooseLanguage(Localization.IndexOf("ru"));
+            AssertFaces(game, FontFaces.Condensed);
+        }
+
+        using var again = new SettingsGame(store);
+        Assert.Equal("ru", Localization.Current.Code);
+        again.Window.Open();
+        again.Window.OpenChangeLanguagePopUp();
+        AssertFaces(again, FontFaces.Condensed, shownOnly: true);
+    }
+
+    // Every text of the settings window and its language pop-up, hidden ones too unless only the
+    // shown ones are asked for, is drawn in the face expected (no face is the regular one).
+    private static void AssertFaces(SettingsGame game, string expected, bool shownOnly = false)
+    {
+        var texts = new List<Text>();
+        game.Window.GameObject.GetComponentsInChildren(texts, includeInactive: !shownOnly);
+        Assert.True(texts.Count > 10);
+        var wrong = texts.FindAll(t => (t.FontFace ?? FontFaces.Regular) != expected).ConvertAll(t => $"{PathOf(t.GameObject)}: {t.FontFace}");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     private static void AssertNone(List<string> stale) => Assert.True(stale.Count == 0, string.Join("\n", stale));
 
     private static List<string> Stale(GameScene scene, IReadOnlyList<Regex> words)
