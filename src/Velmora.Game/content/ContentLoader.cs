@@ -18,6 +18,7 @@ public static class ContentLoader
     public const string TrafficFileName = "traffic.json";
     public const string StaffFileName = "staff.json";
     public const string BalanceFileName = "balance.json";
+    public const string TutorialFileName = "tutorial.json";
     public const string TextsFolder = "texts";
 
     /// <summary>The sector whose list holds each kind of item.</summary>
@@ -61,13 +62,17 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var tutorial = TutorialLoader.Read(report, firstTexts);
         if (report.Faults.Count > 0)
         {
             return (null, report.Faults);
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance);
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance)
+        {
+            Tutorial = tutorial!,
+        };
         return (content, []);
     }
 }

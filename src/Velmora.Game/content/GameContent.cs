@@ -2,6 +2,7 @@ using Velmora.Layout;
 using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
+using Velmora.Tutorial;
 
 namespace Velmora.Content;
 
@@ -44,4 +45,7 @@ public sealed class GameContent(
 
     /// <summary>The timings of guests and staff.</summary>
     public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
+
+    /// <summary>The start tutorial's steps, in their order.</summary>
+    public IReadOnlyList<TutorialBaseDataStep> Tutorial { get; init; } = [];
 }

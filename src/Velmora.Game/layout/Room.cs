@@ -149,6 +149,13 @@ public class Room : Component
     public SectorType GetRoomType() =>
         GetRoomTypeOrNull() ?? throw new InvalidOperationException($"Room '{GameObject.Name}' belongs to no sector.");
 
+    /// <summary>The room's sector; false for a room of no sector (the manager's office).</summary>
+    public bool TryGetRoomType(out SectorType type)
+    {
+        type = _interierData?.Type ?? default;
+        return _interierData is not null;
+    }
+
     public StaffType GetRoomStaffType() => _interierData?.StaffOnRoom ?? StaffType.WithoutStaff;
 
     /// <summary>Spawns every stored member: member i with skin i at spawn point i.</summary>

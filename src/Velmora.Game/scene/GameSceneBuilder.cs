@@ -31,6 +31,7 @@ public static class GameSceneBuilder
         init.SetActive(true);
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
+        gameTime.Configure(GameTime.NewGameStartHour, GameTime.DefaultTimeMultiply);
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
         scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
         HudBuilder.BuildWindowObserver(scene);
@@ -46,6 +47,7 @@ public static class GameSceneBuilder
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
         ManagmentUIBuilder.Build(scene, content);
+        TutorialBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
     }
 

@@ -23,9 +23,8 @@ public sealed class StaffWindowsTests
         {
             _previousAds = AdsService.Current;
             AdsService.Current = Ads;
-            var fresh = store is null;
             Game = new GameHarness(store ?? new MemoryPreferences());
-            if (fresh)
+            if (!LoadData.Instance.Tutorial().IsStartTutorialCompleted)
             {
                 SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true });
             }

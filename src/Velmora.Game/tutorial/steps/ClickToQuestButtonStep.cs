@@ -1,0 +1,36 @@
+using Velmora.Ui;
+
+namespace Velmora.Tutorial;
+
+/// <summary>The heads-up display comes back and the cursor points at its missions button until the missions window opens.</summary>
+public sealed class ClickToQuestButtonStep(TutorialArrowData data) : TutorialBaseStep(data)
+{
+    protected override void OnStart()
+    {
+        _tutorial.OpenMainUI();
+        InputController.IsCanControl = true;
+        _tutorialUI.Open();
+        _tutorialUI.ShowOverOpenQuestButton();
+        On(() => Window.OnWindowOpen += OnWindowOpen, () => Window.OnWindowOpen -= OnWindowOpen);
+    }
+
+    protected override void OnLoad()
+    {
+        RestoreGone();
+        _cameraController.LoadCameraAfterTutorial();
+        OnStart();
+    }
+
+    private void OnWindowOpen(Window window)
+    {
+        if (!_tutorial.IsMissionsWindow(window))
+        {
+            return;
+        }
+
+        _tutorialUI.HideCursor();
+        _tutorialUI.Close();
+        InputController.IsCanControl = false;
+        CompleteStep();
+    }
+}
