@@ -128,6 +128,7 @@ public sealed class Tutorial : Component
         step.SetDependecies(_tutorialUI!, Traffic, _cameraController!, _interestPoints!, this);
         step.OnCompleted += ChangeToNextStep;
         _step = step;
+        Log.Info($"Tutorial: step {_position} ({step.Data.StepType}){(_position > 0 && isLoad ? ", resumed" : string.Empty)}.");
         if (_position > 0 && isLoad)
         {
             step.Load();

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Tweening;
 using Velmora.Platform.Ui;
@@ -188,6 +190,8 @@ public sealed class TutorialCursor : Component
         _arrowPanelT!.GameObject.SetActive(true);
         _arrowPanelT.AnchoredPosition = position;
         Follow();
+        var at = ScreenPosition;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Tutorial: the cursor points at ({at.X:0}, {at.Y:0}) px{(HasTarget ? string.Empty : ", at nothing yet")}."));
         arrow.GameObject.SetActive(true);
         _arrowTween = arrow.TweenAnchoredY(_startArrowAnchoredPosition.Y - ArrowDrop, _animationShowTime * 0.5f)
             .SetEase(Ease.Linear)

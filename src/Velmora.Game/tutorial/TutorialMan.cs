@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Tweening;
 using Velmora.Platform.Ui;
@@ -103,6 +104,7 @@ public sealed class TutorialMan : Component
         if (_currentMessageIndex < _currentMessages.Length)
         {
             dialog.Show(_currentMessages[_currentMessageIndex]);
+            LogMessage();
         }
         else
         {
@@ -158,7 +160,10 @@ public sealed class TutorialMan : Component
 
         dialog.OnShowDialogComplete += Shown;
         dialog.Show(message);
+        LogMessage();
     }
+
+    private void LogMessage() => Log.Info($"Tutorial: the tutorial man says message {_currentMessageIndex + 1} of {_currentMessages.Length}.");
 
     private void OnMessageWritten() => StartAutoAdvance();
 
