@@ -17,18 +17,8 @@ internal sealed class FullRestaurant : IDisposable
         // A first start creates the record; then everything is bought and staffed.
         _game.LoadGameScene();
         Run.Frame();
-        var config = _game.Content.Restaurants[0];
         var record = LoadData.Instance.Restaurant(0)!;
-        for (var s = 0; s < record.Sectors!.Length; s++)
-        {
-            record.Sectors[s].IsPurchased = true;
-            var items = record.Sectors[s].Interiors!;
-            for (var i = 0; i < items.Length; i++)
-            {
-                items[i].IsBuyed = true;
-                items[i].UpgradeCount = config.InteriorsData[s].Interiers[i].UpgradeCount;
-            }
-        }
+        RestourantInitializator.BuyEverything(record, _game.Content.Restaurants[0]);
 
         foreach (var staff in record.Staffs!)
         {

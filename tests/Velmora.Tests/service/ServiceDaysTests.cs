@@ -29,6 +29,7 @@ public sealed class ServiceDaysTests
     [Fact]
     public void Thirty_days_with_workers_dismissed_at_random_and_at_busy_moments_each_end_clean_and_the_money_adds_up()
     {
+        using var log = new Velmora.Tests.Platform.LogCapture();
         using var run = new DaysRun(Seed);
         for (var day = 1; day <= Days; day++)
         {
@@ -36,6 +37,10 @@ public sealed class ServiceDaysTests
         }
 
         Assert.True(run.Faults.Count == 0, string.Join("\n", run.Faults));
+
+        // Nothing went wrong unseen either: no group took a step out of its day.
+        var errors = log.Entries.FindAll(e => e.Level == Velmora.Platform.Logging.LogLevel.Error);
+        Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
 
         // Both drivers together leave the halls short of waiters for hours, so more seated groups
         // run out of patience (while every hired waiter is busy) than under either alone: some 500
@@ -519,17 +524,7 @@ public sealed class ServiceDaysTests
 
         private static void BuyEverything(RestorauntSaveData record)
         {
-            var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
-            for (var s = 0; s < record.Sectors!.Length; s++)
-            {
-                record.Sectors[s].IsPurchased = true;
-                var items = record.Sectors[s].Interiors!;
-                for (var i = 0; i < items.Length; i++)
-                {
-                    items[i].IsBuyed = true;
-                    items[i].UpgradeCount = Math.Max(1, config.InteriorsData[s].Interiers[i].UpgradeCount);
-                }
-            }
+            RestourantInitializator.BuyEverything(record, Velmora.Scene.GameBoot.Content!.Restaurants[0]);
 
             // The bartenders too: every kind is hired, dismissed and hired back.
             foreach (var staff in record.Staffs!)
