@@ -68,10 +68,8 @@ internal static class TutorialLoader
         switch (kind)
         {
             case TutorialDataKind.CameraTracking:
-                var zoom = Required(file, $"{at}.zoom", e.Zoom);
-                var duration = Required(file, $"{at}.pointingDuration", e.PointingDuration);
-                ContentLimits.Check(file, $"{at}.zoom", zoom, ContentLimits.MinItemZoom, ContentLimits.MaxItemZoom);
-                ContentLimits.Check(file, $"{at}.pointingDuration", duration, 0f, ContentLimits.MaxSeconds);
+                var zoom = Required(file, $"{at}.zoom", e.Zoom, ContentLimits.MinItemZoom, ContentLimits.MaxItemZoom);
+                var duration = Required(file, $"{at}.pointingDuration", e.PointingDuration, 0f, ContentLimits.MaxSeconds);
                 return new TutorialCameraTrackingData(e.Type, zoom, duration);
             case TutorialDataKind.Arrow:
                 var position = Vector(file, $"{at}.arrowPosition", e.ArrowPosition);
@@ -104,14 +102,15 @@ internal static class TutorialLoader
         }
     }
 
-    private static float Required(ContentFile file, string field, float? value)
+    private static float Required(ContentFile file, string field, float? value, float min, float max)
     {
         if (value is null)
         {
             file.Fault(field, "is missing");
-            return 0f;
+            return min;
         }
 
+        ContentLimits.Check(file, field, value.Value, min, max);
         return value.Value;
     }
 

@@ -39,6 +39,7 @@ public sealed class TutorialPlayer(GameHarness game)
             Note();
             if (done())
             {
+                AssertNoErrors();
                 return;
             }
 
@@ -47,7 +48,15 @@ public sealed class TutorialPlayer(GameHarness game)
         }
 
         Note();
+        AssertNoErrors();
         Assert.True(done(), $"Not reached within {maxSeconds} s of play; the tutorial stands at {Tutorial.CurrentPosition} ({Tutorial.CurrentStep?.Data.StepType}), last clicks: {string.Join(", ", _clicks.TakeLast(12))}");
+    }
+
+    /// <summary>Nothing the player did or the tutorial asked for was out of the game's order.</summary>
+    public void AssertNoErrors()
+    {
+        var errors = Game.LogLines.Where(static l => l.Level == Velmora.Platform.Logging.LogLevel.Error).Select(static l => l.Message).ToList();
+        Assert.True(errors.Count == 0, $"Errors were logged: {string.Join(" | ", errors.Take(5))}");
     }
 
     /// <summary>One look at the screen: a click where the tutorial asks for one, if it does.</summary>
