@@ -10,7 +10,8 @@ internal sealed class FullRestaurant : IDisposable
 {
     private readonly HeadlessGame _game;
 
-    public FullRestaurant(int staffPerKind = 3)
+    /// <param name="change">Changes the stored record further before the game starts on it.</param>
+    public FullRestaurant(int staffPerKind = 3, Action<RestorauntSaveData, Content.GameContent>? change = null)
     {
         _game = new HeadlessGame(new HeadlessSetup { Seed = 3, KeepLog = false });
 
@@ -26,6 +27,7 @@ internal sealed class FullRestaurant : IDisposable
         }
 
         record.Time = new TimeData { Hour = 12, Minute = 0 };
+        change?.Invoke(record, _game.Content);
         SaveData.Instance.Restaurant(record, 0);
         SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true });
 

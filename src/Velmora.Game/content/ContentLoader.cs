@@ -18,6 +18,7 @@ public static class ContentLoader
     public const string TrafficFileName = "traffic.json";
     public const string StaffFileName = "staff.json";
     public const string BalanceFileName = "balance.json";
+    public const string MissionsFileName = "missions.json";
     public const string TutorialFileName = "tutorial.json";
     public const string TextsFolder = "texts";
 
@@ -62,6 +63,7 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var missions = MissionsLoader.Read(report, restaurants, staff, firstTexts);
         var tutorial = TutorialLoader.Read(report, firstTexts);
         if (report.Faults.Count > 0)
         {
@@ -69,7 +71,7 @@ public static class ContentLoader
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance)
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions)
         {
             Tutorial = tutorial!,
         };

@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Missions;
 using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
@@ -17,7 +18,8 @@ public sealed class GameContent(
     TrafficData? walkingTraffic = null,
     GuestSpawnerData? guestSpawner = null,
     IReadOnlyList<StaffData>? staff = null,
-    ServiceBalance? balance = null)
+    ServiceBalance? balance = null,
+    MissionsCatalog? missions = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -45,6 +47,9 @@ public sealed class GameContent(
 
     /// <summary>The timings of guests and staff.</summary>
     public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
+
+    /// <summary>The blocks of missions in play order.</summary>
+    public MissionsCatalog Missions { get; } = missions ?? MissionsCatalog.Empty;
 
     /// <summary>The start tutorial's steps, in their order.</summary>
     public IReadOnlyList<TutorialBaseDataStep> Tutorial { get; init; } = [];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Content;
 using Velmora.Layout;
+using Velmora.Missions;
 using Velmora.Movement;
 using Velmora.Platform;
 using Velmora.Platform.Scene;
@@ -37,7 +38,8 @@ public static class TutorialBuilder
         var section = scene.FindFirst<SectionUI>(includeInactive: true);
         var staffManagment = section?.StaffManagment;
 
-        var ui = BuildUI(scene, staffManagment);
+        var missions = scene.FindFirst<MissionsWindow>(includeInactive: true);
+        var ui = BuildUI(scene, staffManagment, missions);
 
         var root = scene.CreateObject("Tutorial");
         root.SetActive(false);
@@ -48,6 +50,10 @@ public static class TutorialBuilder
         blocker.Configure(rooms);
         var tutorial = root.AddComponent<Velmora.Tutorial.Tutorial>();
         tutorial.Configure(ui, traffic, camera, points, blocker, mainUI, staffManagment, restaurant.Lobby.PositionsInQueue[0], content.Tutorial);
+        tutorial.SetMissionsWindow(missions);
+
+        // The missions' in-game hints are the tutorial man's.
+        scene.FindFirst<MissionsManager>(includeInactive: true)?.SetTutorial(tutorial);
         root.SetActive(true);
         return tutorial;
     }
@@ -70,7 +76,7 @@ public static class TutorialBuilder
         return [.. list];
     }
 
-    private static TutorialUI BuildUI(GameScene scene, SectionStaffManagment? staffManagment)
+    private static TutorialUI BuildUI(GameScene scene, SectionStaffManagment? staffManagment, MissionsWindow? missions)
     {
         var canvas = UiKit.Canvas(scene, "TutorialCanvas", SortOrder);
         var holder = UiKit.Stretched(canvas.GameObject, "TutorialUI");
@@ -146,8 +152,8 @@ public static class TutorialBuilder
         cursor.Configure(panel, desc, arrow, point, (
             () => staffManagment?.StaffTabButton,
             () => staffManagment?.StaffItem?.HireButton,
-            static () => null,
-            static () => null));
+            () => missions?.MissionsButton,
+            () => missions?.FirstCollectButton()));
 
         var tutorialUI = holder.AddComponent<TutorialUI>();
         tutorialUI.Configure(window, man, cursor);

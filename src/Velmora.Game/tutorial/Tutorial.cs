@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Layout;
+using Velmora.Missions;
 using Velmora.Movement;
 using Velmora.Platform.Logging;
 using Velmora.Platform.Scene;
@@ -16,7 +17,7 @@ namespace Velmora.Tutorial;
 /// stored step, which first rebuilds the scene the earlier steps had left. It also shows the
 /// missions' in-game hints once the tutorial is over.
 /// </summary>
-public sealed class Tutorial : Component
+public sealed class Tutorial : Component, IMissionsTutorial
 {
     private TutorialUI? _tutorialUI;
     private TrafficSystem? _trafficSystem;
@@ -33,9 +34,6 @@ public sealed class Tutorial : Component
     private bool _isHintShown;
 
     public static event Action? OnTutorialComplete;
-
-    /// <summary>A mission's reward was claimed while the start tutorial runs.</summary>
-    public event Action? OnRewardClaimedInTutorial;
 
     /// <summary>The tutorial's guest group, made once per scene.</summary>
     public GuestsGroup? Group { get; private set; }
@@ -80,11 +78,6 @@ public sealed class Tutorial : Component
 
     /// <summary>The missions window, which the last steps open and point into.</summary>
     public void SetMissionsWindow(Window? missionsWindow) => _missionsWindow = missionsWindow;
-
-    public bool IsMissionsWindow(Window window) => _missionsWindow is not null && ReferenceEquals(window, _missionsWindow);
-
-    /// <summary>A reward was claimed while the start tutorial runs (the missions call it).</summary>
-    public void RewardClaimedInTutorial() => OnRewardClaimedInTutorial?.Invoke();
 
     protected override void Start()
     {

@@ -19,7 +19,7 @@ public sealed class TutorialResumeSceneTests
     public static TheoryData<int> Positions()
     {
         var data = new TheoryData<int>();
-        for (var p = 0; p < TutorialSequence.Count - 1; p++)
+        for (var p = 0; p < TutorialSequence.Count; p++)
         {
             data.Add(p);
         }
@@ -50,8 +50,8 @@ public sealed class TutorialResumeSceneTests
         AssertRebuilt(game, tutorial, position);
 
         var resumed = new TutorialPlayer(game);
-        resumed.PlayUntil(() => tutorial.CurrentPosition >= TutorialSequence.Count - 2);
-        Assert.Equal(Enumerable.Range(position, TutorialSequence.Count - 1 - position), resumed.SeenPositions);
+        resumed.PlayUntil(() => TutorialPlayer.IsCompleted);
+        Assert.Equal(Enumerable.Range(position, TutorialSequence.Count - position), resumed.SeenPositions);
     }
 
     private static int ReadPosition(MemoryPreferences store)
@@ -94,6 +94,14 @@ public sealed class TutorialResumeSceneTests
             _ => (SectorType?)null,
         };
         Assert.Equal(panel is not null, section.IsOpen);
+        var missions = game.Find<Velmora.Missions.MissionsWindow>();
+        Assert.Equal(p == 32, missions.IsOpen);
+        Assert.Equal(p >= 31, game.Find<Velmora.Ui.MainUI>().IsOpen);
+        if (p == 32)
+        {
+            Assert.NotNull(missions.FirstCollectButton());
+        }
+
         if (panel is { } sector)
         {
             Assert.Equal(sector, section.CurrentRoom!.GetRoomType());

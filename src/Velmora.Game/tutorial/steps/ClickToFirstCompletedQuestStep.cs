@@ -1,3 +1,5 @@
+using Velmora.Missions;
+
 namespace Velmora.Tutorial;
 
 /// <summary>The cursor points at the reward button of the completed mission until a reward is claimed; the last step.</summary>
@@ -7,8 +9,7 @@ public sealed class ClickToFirstCompletedQuestStep(TutorialArrowData data) : Tut
     {
         _tutorialUI.Open();
         _tutorialUI.ShowOverCompleteQuestButton();
-        var tutorial = _tutorial;
-        On(() => tutorial.OnRewardClaimedInTutorial += OnClaimed, () => tutorial.OnRewardClaimedInTutorial -= OnClaimed);
+        On(() => MissionPresenter.OnMissionCompleteOnTutorial += OnClaimed, () => MissionPresenter.OnMissionCompleteOnTutorial -= OnClaimed);
     }
 
     protected override void OnLoad()

@@ -1,3 +1,4 @@
+using Velmora.Missions;
 using Velmora.Ui;
 
 namespace Velmora.Tutorial;
@@ -11,7 +12,7 @@ public sealed class ClickToQuestButtonStep(TutorialArrowData data) : TutorialBas
         InputController.IsCanControl = true;
         _tutorialUI.Open();
         _tutorialUI.ShowOverOpenQuestButton();
-        On(() => Window.OnWindowOpen += OnWindowOpen, () => Window.OnWindowOpen -= OnWindowOpen);
+        On(() => MissionsWindow.OnOpen += OnMissionsOpen, () => MissionsWindow.OnOpen -= OnMissionsOpen);
     }
 
     protected override void OnLoad()
@@ -21,13 +22,8 @@ public sealed class ClickToQuestButtonStep(TutorialArrowData data) : TutorialBas
         OnStart();
     }
 
-    private void OnWindowOpen(Window window)
+    private void OnMissionsOpen()
     {
-        if (!_tutorial.IsMissionsWindow(window))
-        {
-            return;
-        }
-
         _tutorialUI.HideCursor();
         _tutorialUI.Close();
         InputController.IsCanControl = false;
