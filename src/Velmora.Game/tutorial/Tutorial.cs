@@ -161,6 +161,7 @@ public sealed class Tutorial : Component, IMissionsTutorial
         _sectorBlocker?.OnAllSectors();
         _cameraController?.StopWatchForObject();
         InputController.IsCanControl = true;
+        Log.Info("Tutorial: completed.");
         OnTutorialComplete?.Invoke();
     }
 
@@ -211,9 +212,14 @@ public sealed class Tutorial : Component, IMissionsTutorial
             return;
         }
 
+        // The missions window first: its closing brings the heads-up display back.
         InputController.IsCanControl = false;
+        if (_missionsWindow is { IsOpen: true } missions)
+        {
+            missions.Close();
+        }
+
         _mainUI?.Close();
-        _missionsWindow?.Close();
         _tutorialUI.Open();
         _tutorialUI.ShowTutorialMan(messages);
         if (!_isHintShown)
