@@ -10,17 +10,25 @@ public static class StaffHiring
         money >= data.Cost && CanHireApartFromMoney(data, record);
 
     /// <summary>The sector is bought, the limit is not reached and its stations allow one more.</summary>
-    public static bool CanHireApartFromMoney(StaffData data, RestorauntSaveData? record)
+    public static bool CanHireApartFromMoney(StaffData data, RestorauntSaveData? record) => Refusal(data, record) == StaffHireRefusal.None;
+
+    /// <summary>Why one more cannot be hired, money apart; <see cref="StaffHireRefusal.None"/> when one can.</summary>
+    public static StaffHireRefusal Refusal(StaffData data, RestorauntSaveData? record)
     {
         ArgumentNullException.ThrowIfNull(data);
         var sector = RestourantUtility.FindSector(record, data.SectorForStaffType);
         if (sector is null || !sector.IsPurchased)
         {
-            return false;
+            return StaffHireRefusal.SectorNotBought;
         }
 
         var hired = RestourantUtility.CountHired(record, data.Type);
-        return hired < data.MaxCount && StationsAllow(sector, hired);
+        if (hired >= data.MaxCount)
+        {
+            return StaffHireRefusal.LimitReached;
+        }
+
+        return StationsAllow(sector, hired) ? StaffHireRefusal.None : StaffHireRefusal.NoStation;
     }
 
     /// <summary>Whether the sector's stations allow one more member when n are hired.</summary>

@@ -51,6 +51,18 @@ public sealed class StaffHiringTests
     };
 
     [Theory]
+    [InlineData(SectorType.Terrace, false, 0, StaffHireRefusal.SectorNotBought)]
+    [InlineData(SectorType.Terrace, true, 3, StaffHireRefusal.LimitReached)]
+    [InlineData(SectorType.MainEat, true, 1, StaffHireRefusal.NoStation)]
+    [InlineData(SectorType.MainEat, true, 0, StaffHireRefusal.None)]
+    [InlineData(SectorType.Terrace, true, 2, StaffHireRefusal.None)]
+    public void A_refused_hire_names_its_first_unmet_rule(SectorType sector, bool purchased, int hired, StaffHireRefusal expected)
+    {
+        var record = Record(sector, purchased, StaffType.Waiter, hired, Item(InteriorType.MainHallBar, 1));
+        Assert.Equal(expected, StaffHiring.Refusal(Data(StaffType.Waiter, sector), record));
+    }
+
+    [Theory]
     [MemberData(nameof(Cases))]
     public void The_hiring_rules_apart_from_money(string name, RestorauntSaveData record, StaffData data, bool expected)
     {

@@ -23,6 +23,9 @@ public sealed class StaffManagerItem : Component
     public const string CostLoc = "cost_staff_loc";
     public const string HiredLoc = "staff_hired";
     public const string FireLoc = "staff_dismiss";
+    public const string SectorNotBoughtLoc = "staff_hire_sector_closed";
+    public const string LimitReachedLoc = "staff_hire_all_hired";
+    public const string NoStationLoc = "staff_hire_needs_station";
 
     public static readonly Color OnBackgroundColor = Color.White;
     public static readonly Color OffBackgroundColor = Color.FromHex("#E6DCCD");
@@ -269,7 +272,17 @@ public sealed class StaffManagerItem : Component
         var record = RestourantUtility.CurrentRecord();
         var hired = RestourantUtility.CountHired(record, data.Type);
         _fireBGO?.SetActive(hired > 0);
-        var apartFromMoney = StaffHiring.CanHireApartFromMoney(data, record);
+        var refusal = StaffHiring.Refusal(data, record);
+        var apartFromMoney = refusal == StaffHireRefusal.None;
+
+        // A greyed button says why, unless it is only the money.
+        SetText(_costT, refusal switch
+        {
+            StaffHireRefusal.SectorNotBought => Localization.Get(SectorNotBoughtLoc),
+            StaffHireRefusal.LimitReached => Localization.Get(LimitReachedLoc),
+            StaffHireRefusal.NoStation => Localization.Get(NoStationLoc),
+            _ => Localization.Get(CostLoc) + " " + data.Cost.ToString(CultureInfo.InvariantCulture),
+        });
         if (_staffBackgroundI is not null)
         {
             _staffBackgroundI.Color = apartFromMoney ? OnBackgroundColor : OffBackgroundColor;

@@ -102,6 +102,40 @@ public sealed class StaffManagerItemTests
     }
 
     [Fact]
+    public void A_hire_refused_for_more_than_money_says_why_on_its_button()
+    {
+        using var row = new Row(StaffType.Waiter);
+        row.SetMoney(5000);
+        Assert.Equal($"{Localization.Get("cost_staff_loc")} {row.Data.Cost}", row.Item.CostText!.Content);
+
+        // The waiters' station bought at level 1 takes one waiter; a second needs it upgraded.
+        row.Item.Hire();
+        Assert.Equal(1, Row.Hired(StaffType.Waiter));
+        Assert.Equal(Localization.Get(StaffManagerItem.NoStationLoc), row.Item.CostText.Content);
+        Assert.False(row.Item.HireButton!.Interactable);
+
+        Row.ChangeRecord(r => r.Staffs![RestourantUtility.GetStaffId(r.Staffs, StaffType.Waiter)].CountHired = row.Data.MaxCount);
+        row.Item.UpdatePanelInfo();
+        Assert.Equal(Localization.Get(StaffManagerItem.LimitReachedLoc), row.Item.CostText.Content);
+
+        // Short of money only, it keeps its price.
+        Row.ChangeRecord(r => r.Staffs![RestourantUtility.GetStaffId(r.Staffs, StaffType.Waiter)].CountHired = 0);
+        row.SetMoney(0);
+        row.Item.UpdatePanelInfo();
+        Assert.Equal($"{Localization.Get("cost_staff_loc")} {row.Data.Cost}", row.Item.CostText.Content);
+        Assert.False(row.Item.HireButton.Interactable);
+    }
+
+    [Fact]
+    public void A_hire_for_a_room_not_bought_says_so()
+    {
+        using var row = new Row(StaffType.Bartender);
+        row.SetMoney(5000);
+        Assert.Equal(Localization.Get(StaffManagerItem.SectorNotBoughtLoc), row.Item.CostText!.Content);
+        Assert.False(row.Item.HireButton!.Interactable);
+    }
+
+    [Fact]
     public void Hiring_stores_one_more_then_charges_the_price_and_shows_the_dismiss_button()
     {
         using var row = new Row(StaffType.Administrator);
