@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
         var init = scene.CreateObject("MainInitializator");
         init.SetActive(false);
-        init.AddComponent<MainInitializator>().Configure(content.Restaurants);
+        init.AddComponent<MainInitializator>().Configure(content.Restaurants, content.Menu, content.OrderChoose);
         init.SetActive(true);
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
@@ -40,7 +40,7 @@ public static class GameSceneBuilder
 
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
-        BuildHud(scene, gameTime);
+        BuildHud(scene, gameTime, content);
         Ui.Section.SectionUIBuilder.Build(scene, content);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         TrafficBuilder.Build(scene, content);
@@ -72,7 +72,7 @@ public static class GameSceneBuilder
             speeds: (10f, 5f, 60f));
         var input = scene.CreateObject("InputController");
         input.SetActive(false);
-        input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room));
+        input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room, RestaurantLayers.Rich));
         input.SetActive(true);
 
         // Ambient and sun dim together in the evening hour and come back in the morning hour.
@@ -95,7 +95,7 @@ public static class GameSceneBuilder
         scene.CreateObject("StaffObserver").AddComponent<StaffObserver>();
     }
 
-    private static void BuildHud(GameScene scene, GameTime gameTime)
+    private static void BuildHud(GameScene scene, GameTime gameTime, GameContent content)
     {
         var labels = HudBuilder.BuildWorldLabels(scene);
         var counterPoint = scene.FindFirst<RestaurantScene>(includeInactive: true)!.Lobby.FreeTablesCounterPoint;
@@ -138,6 +138,8 @@ public static class GameSceneBuilder
         clockPill.GameObject.AddComponent<GameTimeUI>().Configure(clockText);
 
         var bonuses = BonusesBuilder.Build(scene, root, hud);
+        WelcomeBackBuilder.Build(root, bonuses.AdsController);
+        RichClientBuilder.Build(scene, content, root, bonuses.AdsController);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
     }

@@ -17,7 +17,11 @@ public static class RunSummary
 
     public static void CountServedGroup() => GroupsServed++;
 
-    public static void Reset() => GroupsServed = 0;
+    public static void Reset()
+    {
+        GroupsServed = 0;
+        WelcomeBackMeta.ResetLastOffer();
+    }
 
     public static string ToJson()
     {
@@ -41,6 +45,17 @@ public static class RunSummary
             json.WriteString("missions", MissionsCount());
             json.WriteNumber("errors", Log.ErrorCount);
             json.WriteString("checksum", StoreChecksum.Compute());
+
+            // The offer of the run's start-up, when the welcome-back window was opened.
+            if (WelcomeBackMeta.LastOffer is { } offer)
+            {
+                json.WriteStartObject("welcomeBack");
+                json.WriteNumber("income", offer.Income);
+                json.WriteNumber("spent", offer.Spent);
+                json.WriteNumber("profit", offer.Profit);
+                json.WriteNumber("minutes", Math.Round(offer.Minutes, 4));
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
 
