@@ -85,6 +85,12 @@ public sealed class TutorialRulesSceneTests
         Assert.Equal(clock, game.Find<GameTime>().Time.GetTime());
         Assert.Equal(1, game.Find<GuestsPool>().CountActiveGroups);
         Assert.Equal(3, tutorial.CurrentPosition);
+
+        // However long the player waits, no rich passer-by comes while the tutorial runs.
+        var rich = game.Find<Velmora.Bonuses.ReachClientController>();
+        game.Seconds(rich.Data.WaitTimeToSpawnReachClient + 10f);
+        Assert.Null(rich.SpawnedClient);
+        Assert.Equal(0f, rich.SpawnWait);
     }
 
     [Fact]

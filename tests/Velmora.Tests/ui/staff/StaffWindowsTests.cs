@@ -374,6 +374,9 @@ public sealed class StaffWindowsTests
         }
 
         using var evening = new Evening(store);
+
+        // A start after the tutorial offers the welcome-back income first.
+        evening.Game.Find<Velmora.Ui.WelcomeBackWindow>().GetIncome();
         Assert.Equal(3, evening.Salary.StaffNeedFire.Count);
         evening.Clock(8);
         evening.Button.Button!.Click();
