@@ -21,6 +21,7 @@ public static class ContentLoader
     public const string MissionsFileName = "missions.json";
     public const string TutorialFileName = "tutorial.json";
     public const string TextsFolder = "texts";
+    public const string LinksFileName = "links.json";
 
     /// <summary>The sector whose list holds each kind of item.</summary>
     public static SectorType SectorOf(InteriorType type) => type switch
@@ -63,6 +64,7 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var links = LinksLoader.Read(report);
         var missions = MissionsLoader.Read(report, restaurants, staff, firstTexts);
         var tutorial = TutorialLoader.Read(report, firstTexts);
         if (report.Faults.Count > 0)
@@ -73,6 +75,7 @@ public static class ContentLoader
         var content = new GameContent(
             restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions)
         {
+            Links = links,
             Tutorial = tutorial!,
         };
         return (content, []);

@@ -51,6 +51,9 @@ public sealed class GameContent(
     /// <summary>The blocks of missions in play order.</summary>
     public MissionsCatalog Missions { get; } = missions ?? MissionsCatalog.Empty;
 
+    /// <summary>The web addresses the game may open or ask (links.json), each empty for none.</summary>
+    public LinksData Links { get; init; } = LinksData.None;
+
     /// <summary>The start tutorial's steps, in their order.</summary>
     public IReadOnlyList<TutorialBaseDataStep> Tutorial { get; init; } = [];
 }

@@ -149,12 +149,8 @@ public class Room : Component
     public SectorType GetRoomType() =>
         GetRoomTypeOrNull() ?? throw new InvalidOperationException($"Room '{GameObject.Name}' belongs to no sector.");
 
-    /// <summary>The room's sector; false for a room of no sector (the manager's office).</summary>
-    public bool TryGetRoomType(out SectorType type)
-    {
-        type = _interierData?.Type ?? default;
-        return _interierData is not null;
-    }
+    /// <summary>The sector the room belongs to, or null for a room of none (the office).</summary>
+    public SectorType? SectorOrNull => GetRoomTypeOrNull();
 
     public StaffType GetRoomStaffType() => _interierData?.StaffOnRoom ?? StaffType.WithoutStaff;
 

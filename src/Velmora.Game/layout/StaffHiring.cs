@@ -10,25 +10,41 @@ public static class StaffHiring
         money >= data.Cost && CanHireApartFromMoney(data, record);
 
     /// <summary>The sector is bought, the limit is not reached and its stations allow one more.</summary>
-    public static bool CanHireApartFromMoney(StaffData data, RestorauntSaveData? record) => Refusal(data, record) == StaffHireRefusal.None;
-
-    /// <summary>Why one more cannot be hired, money apart; <see cref="StaffHireRefusal.None"/> when one can.</summary>
-    public static StaffHireRefusal Refusal(StaffData data, RestorauntSaveData? record)
+    public static bool CanHireApartFromMoney(StaffData data, RestorauntSaveData? record)
     {
         ArgumentNullException.ThrowIfNull(data);
         var sector = RestourantUtility.FindSector(record, data.SectorForStaffType);
         if (sector is null || !sector.IsPurchased)
         {
-            return StaffHireRefusal.SectorNotBought;
+            return false;
+        }
+
+        var hired = RestourantUtility.CountHired(record, data.Type);
+        return hired < data.MaxCount && StationsAllow(sector, hired);
+    }
+
+    /// <summary>Why one more cannot be hired now (the first rule that fails), or <see cref="HireRefusal.None"/>.</summary>
+    public static HireRefusal WhyNot(StaffData data, RestorauntSaveData? record, int money)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var sector = RestourantUtility.FindSector(record, data.SectorForStaffType);
+        if (sector is null || !sector.IsPurchased)
+        {
+            return HireRefusal.SectorNotBought;
         }
 
         var hired = RestourantUtility.CountHired(record, data.Type);
         if (hired >= data.MaxCount)
         {
-            return StaffHireRefusal.LimitReached;
+            return HireRefusal.Limit;
         }
 
-        return StationsAllow(sector, hired) ? StaffHireRefusal.None : StaffHireRefusal.NoStation;
+        if (!StationsAllow(sector, hired))
+        {
+            return HireRefusal.StationNeeded;
+        }
+
+        return money < data.Cost ? HireRefusal.Money : HireRefusal.None;
     }
 
     /// <summary>Whether the sector's stations allow one more member when n are hired.</summary>
@@ -88,4 +104,14 @@ public static class StaffHiring
 
         return false;
     }
+}
+
+/// <summary>Why a hire is refused, so the hire button can say it.</summary>
+public enum HireRefusal
+{
+    None,
+    SectorNotBought,
+    Limit,
+    StationNeeded,
+    Money,
 }

@@ -43,7 +43,7 @@ public sealed class TutorialSectorBlocker : Component
     {
         foreach (var room in _rooms)
         {
-            if (room.TryGetRoomType(out var sector) && sector == type)
+            if (room.SectorOrNull == type)
             {
                 return room;
             }

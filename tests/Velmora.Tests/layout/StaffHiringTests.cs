@@ -51,24 +51,30 @@ public sealed class StaffHiringTests
     };
 
     [Theory]
-    [InlineData(SectorType.Terrace, false, 0, StaffHireRefusal.SectorNotBought)]
-    [InlineData(SectorType.Terrace, true, 3, StaffHireRefusal.LimitReached)]
-    [InlineData(SectorType.MainEat, true, 1, StaffHireRefusal.NoStation)]
-    [InlineData(SectorType.MainEat, true, 0, StaffHireRefusal.None)]
-    [InlineData(SectorType.Terrace, true, 2, StaffHireRefusal.None)]
-    public void A_refused_hire_names_its_first_unmet_rule(SectorType sector, bool purchased, int hired, StaffHireRefusal expected)
-    {
-        var record = Record(sector, purchased, StaffType.Waiter, hired, Item(InteriorType.MainHallBar, 1));
-        Assert.Equal(expected, StaffHiring.Refusal(Data(StaffType.Waiter, sector), record));
-    }
-
-    [Theory]
     [MemberData(nameof(Cases))]
     public void The_hiring_rules_apart_from_money(string name, RestorauntSaveData record, StaffData data, bool expected)
     {
         Assert.True(expected == StaffHiring.CanHireApartFromMoney(data, record), name);
         Assert.Equal(expected, StaffHiring.CanHire(data, record, money: data.Cost));
         Assert.False(StaffHiring.CanHire(data, record, money: data.Cost - 1));
+    }
+
+    public static TheoryData<string, RestorauntSaveData, int, HireRefusal> Refusals => new()
+    {
+        { "sector not bought, even with money", Record(SectorType.Bar, false, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 1000, HireRefusal.SectorNotBought },
+        { "limit before stations", Record(SectorType.Bar, true, StaffType.Bartender, 3), 1000, HireRefusal.Limit },
+        { "a station first", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 0)), 1000, HireRefusal.StationNeeded },
+        { "money last", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 99, HireRefusal.Money },
+        { "nothing in the way", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 100, HireRefusal.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_hire_says_the_first_rule_in_its_way(string name, RestorauntSaveData record, int money, HireRefusal expected)
+    {
+        var data = Data(StaffType.Bartender, SectorType.Bar);
+        Assert.True(expected == StaffHiring.WhyNot(data, record, money), name);
+        Assert.Equal(expected == HireRefusal.None, StaffHiring.CanHire(data, record, money));
     }
 
     [Fact]

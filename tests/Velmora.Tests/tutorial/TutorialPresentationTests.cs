@@ -35,6 +35,7 @@ public sealed class TutorialPresentationTests : IDisposable
     {
         _ui.OnTutorialManHideComplete -= OnHidden;
         Screen.SetSize(1280, 720);
+        Canvas.InterfaceScale = 1f;
         _game.Dispose();
     }
 
@@ -156,14 +157,17 @@ public sealed class TutorialPresentationTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
-    [InlineData(800, 1000)]
-    public void The_cursor_points_at_the_staff_tab_the_hire_button_and_a_room_at_any_window_size(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1024, 768, 1f)]
+    [InlineData(2560, 1080, 1f)]
+    [InlineData(800, 1000, 1f)]
+    [InlineData(1280, 720, 1.5f)]
+    [InlineData(1024, 768, 0.75f)]
+    public void The_cursor_points_at_the_staff_tab_the_hire_button_and_a_room_at_any_window_size_and_interface_scale(int width, int height, float scale)
     {
         Screen.SetSize(width, height);
+        Canvas.InterfaceScale = scale;
         var rooms = _game.Find<RestaurantScene>().Rooms;
         var camera = _game.Find<CameraController>();
         var section = _game.Find<SectionUI>();

@@ -102,40 +102,6 @@ public sealed class StaffManagerItemTests
     }
 
     [Fact]
-    public void A_hire_refused_for_more_than_money_says_why_on_its_button()
-    {
-        using var row = new Row(StaffType.Waiter);
-        row.SetMoney(5000);
-        Assert.Equal($"{Localization.Get("cost_staff_loc")} {row.Data.Cost}", row.Item.CostText!.Content);
-
-        // The waiters' station bought at level 1 takes one waiter; a second needs it upgraded.
-        row.Item.Hire();
-        Assert.Equal(1, Row.Hired(StaffType.Waiter));
-        Assert.Equal(Localization.Get(StaffManagerItem.NoStationLoc), row.Item.CostText.Content);
-        Assert.False(row.Item.HireButton!.Interactable);
-
-        Row.ChangeRecord(r => r.Staffs![RestourantUtility.GetStaffId(r.Staffs, StaffType.Waiter)].CountHired = row.Data.MaxCount);
-        row.Item.UpdatePanelInfo();
-        Assert.Equal(Localization.Get(StaffManagerItem.LimitReachedLoc), row.Item.CostText.Content);
-
-        // Short of money only, it keeps its price.
-        Row.ChangeRecord(r => r.Staffs![RestourantUtility.GetStaffId(r.Staffs, StaffType.Waiter)].CountHired = 0);
-        row.SetMoney(0);
-        row.Item.UpdatePanelInfo();
-        Assert.Equal($"{Localization.Get("cost_staff_loc")} {row.Data.Cost}", row.Item.CostText.Content);
-        Assert.False(row.Item.HireButton.Interactable);
-    }
-
-    [Fact]
-    public void A_hire_for_a_room_not_bought_says_so()
-    {
-        using var row = new Row(StaffType.Bartender);
-        row.SetMoney(5000);
-        Assert.Equal(Localization.Get(StaffManagerItem.SectorNotBoughtLoc), row.Item.CostText!.Content);
-        Assert.False(row.Item.HireButton!.Interactable);
-    }
-
-    [Fact]
     public void Hiring_stores_one_more_then_charges_the_price_and_shows_the_dismiss_button()
     {
         using var row = new Row(StaffType.Administrator);
@@ -184,13 +150,14 @@ public sealed class StaffManagerItemTests
         Assert.Equal(0, Row.Hired(StaffType.Bartender));
         Assert.Equal(row.Data.Cost, Velmora.Resources.GetMoneyCount());
         Assert.False(row.Item.HireButton.Interactable);
+        Assert.Equal("Buy this room first", row.Item.Reason!.Content);
     }
 
     [Theory]
-    [InlineData("one short of the price", -1, 0, 1)]
-    [InlineData("as many as the desk's level", 0, 1, 1)]
-    [InlineData("the limit reached", 0, 3, 3)]
-    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, int hired, int deskLevel)
+    [InlineData("one short of the price", -1, 0, 1, "Not enough money")]
+    [InlineData("as many as the desk's level", 0, 1, 1, "Buy a station first")]
+    [InlineData("the limit reached", 0, 3, 3, "Every place is taken")]
+    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, int hired, int deskLevel, string reason)
     {
         using var row = new Row(StaffType.Administrator);
         Row.ChangeRecord(record =>
@@ -213,6 +180,9 @@ public sealed class StaffManagerItemTests
         var expectedBackground = moneyOverCost < 0 ? StaffManagerItem.OnBackgroundColor : StaffManagerItem.OffBackgroundColor;
         Assert.Equal(expectedBackground, row.Item.Background!.Color);
         Assert.Empty(row.Audio.Sounds);
+
+        // The button says why, instead of only looking grey.
+        Assert.Equal(reason, row.Item.Reason!.Content);
     }
 
     [Fact]
@@ -223,13 +193,17 @@ public sealed class StaffManagerItemTests
         Assert.True(row.Item.HireButton!.Interactable);
         Assert.Equal(StaffManagerItem.OnHireBColor, row.Item.HireButton.Color);
 
+        Assert.Equal(string.Empty, row.Item.Reason!.Content);
+
         Velmora.Resources.DecreaseMoney(1);
         Assert.False(row.Item.HireButton.Interactable);
         Assert.Equal(StaffManagerItem.OffHireBColor, row.Item.HireButton.Color);
         Assert.Equal(StaffManagerItem.OnBackgroundColor, row.Item.Background!.Color);
+        Assert.Equal("Not enough money", row.Item.Reason.Content);
 
         Velmora.Resources.IncreaseMoney(1);
         Assert.True(row.Item.HireButton.Interactable);
+        Assert.Equal(string.Empty, row.Item.Reason.Content);
     }
 
     [Fact]
