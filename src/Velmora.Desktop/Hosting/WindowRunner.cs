@@ -118,7 +118,7 @@ internal static class WindowRunner
                 engine.SetFocus(hasFocus);
                 if (!hasFocus)
                 {
-                    store.Save();
+                    store.SaveSoon();
                 }
             }
 
