@@ -29,6 +29,7 @@ public sealed class ReachClientController : Component
     private ReachClient? _spawnedClient;
     private ReachClientReward? _clientReward;
     private float _spawnWait;
+    private bool _isStartTutorialCompleted;
     private bool _isWaitingToSpawn;
     private bool _isConfigured;
     private float _goAwayTimer;
@@ -43,6 +44,7 @@ public sealed class ReachClientController : Component
         _onArrived = OnClientArrived;
         _onDeparted = OnClientDeparted;
         Listen<Action>(static h => ReachClientWindow.OnRewardGetted += h, static h => ReachClientWindow.OnRewardGetted -= h, GoAway);
+        Listen<Action>(static h => Tutorial.Tutorial.OnTutorialComplete += h, static h => Tutorial.Tutorial.OnTutorialComplete -= h, () => _isStartTutorialCompleted = true);
         Listen(() => _window, static (w, h) => w.OnClose += h, static (w, h) => w.OnClose -= h, OnWindowClose);
     }
 
@@ -135,6 +137,7 @@ public sealed class ReachClientController : Component
         }
 
         _clientReward = new ReachClientReward(_data, _parkingData, _menu, _orderChooseData);
+        _isStartTutorialCompleted = LoadData.Instance.Tutorial().IsStartTutorialCompleted;
         StartSpawn();
     }
 
@@ -142,6 +145,12 @@ public sealed class ReachClientController : Component
     {
         if (_isWaitingToSpawn)
         {
+            // The street is quiet while the start tutorial runs; the wait begins after it.
+            if (!_isStartTutorialCompleted)
+            {
+                return;
+            }
+
             _spawnWait += Time.DeltaTime;
             if (_spawnWait >= _dataSO.WaitTimeToSpawnReachClient)
             {
