@@ -67,7 +67,7 @@ public static class ContentLoader
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance);
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, traffic.Value.Cars, traffic.Value.CarBalance);
         return (content, []);
     }
 }

@@ -16,7 +16,9 @@ public sealed class GameContent(
     TrafficData? walkingTraffic = null,
     GuestSpawnerData? guestSpawner = null,
     IReadOnlyList<StaffData>? staff = null,
-    ServiceBalance? balance = null)
+    ServiceBalance? balance = null,
+    CarTrafficData? carTraffic = null,
+    CarBalanceData? carBalance = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -44,4 +46,10 @@ public sealed class GameContent(
 
     /// <summary>The timings of guests and staff.</summary>
     public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
+
+    /// <summary>The pace of the cars on the street.</summary>
+    public CarTrafficData CarTraffic { get; } = carTraffic ?? new CarTrafficData();
+
+    /// <summary>The cars' timings and speed.</summary>
+    public CarBalanceData CarBalance { get; } = carBalance ?? new CarBalanceData();
 }

@@ -88,6 +88,7 @@ public sealed class ServiceDaysTests
         private bool _couldClearAtHome = true;
         private (int Hour, int Minute) _sentHomeAt;
         private long _expected;
+        private long _fees;
 
         public DaysRun(int seed)
         {
@@ -107,6 +108,7 @@ public sealed class ServiceDaysTests
             _home = _scene.Restaurant.Street.HomePoint.Position;
             _staff = Velmora.Scene.GameBoot.Content!.Staff;
             _expected = Velmora.Resources.GetMoneyCount();
+            _fees = Velmora.Scene.RunSummary.ParkingFees;
             GuestsGroup.OnEatComplete += OnEatComplete;
             GuestsGroup.OnMoveBack += OnMoveBack;
             GameTime.OnChangeHour += OnHour;
@@ -450,6 +452,9 @@ public sealed class ServiceDaysTests
                 Faults.Add($"day {day}: the staff are not home before the morning");
             }
 
+            // Cars that parked paid their fee: each fee is counted where it is paid.
+            _expected += Velmora.Scene.RunSummary.ParkingFees - _fees;
+            _fees = Velmora.Scene.RunSummary.ParkingFees;
             if (Velmora.Resources.GetMoneyCount() != _expected)
             {
                 Faults.Add($"day {day}: money {Velmora.Resources.GetMoneyCount()}, expected {_expected}");
