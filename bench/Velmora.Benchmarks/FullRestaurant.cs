@@ -10,25 +10,16 @@ internal sealed class FullRestaurant : IDisposable
 {
     private readonly HeadlessGame _game;
 
-    public FullRestaurant(int staffPerKind = 3)
+    /// <param name="change">Changes the stored record further before the game starts on it.</param>
+    public FullRestaurant(int staffPerKind = 3, Action<RestorauntSaveData, Content.GameContent>? change = null)
     {
         _game = new HeadlessGame(new HeadlessSetup { Seed = 3, KeepLog = false });
 
         // A first start creates the record; then everything is bought and staffed.
         _game.LoadGameScene();
         Run.Frame();
-        var config = _game.Content.Restaurants[0];
         var record = LoadData.Instance.Restaurant(0)!;
-        for (var s = 0; s < record.Sectors!.Length; s++)
-        {
-            record.Sectors[s].IsPurchased = true;
-            var items = record.Sectors[s].Interiors!;
-            for (var i = 0; i < items.Length; i++)
-            {
-                items[i].IsBuyed = true;
-                items[i].UpgradeCount = config.InteriorsData[s].Interiers[i].UpgradeCount;
-            }
-        }
+        RestourantInitializator.BuyEverything(record, _game.Content.Restaurants[0]);
 
         foreach (var staff in record.Staffs!)
         {
@@ -36,6 +27,7 @@ internal sealed class FullRestaurant : IDisposable
         }
 
         record.Time = new TimeData { Hour = 12, Minute = 0 };
+        change?.Invoke(record, _game.Content);
         SaveData.Instance.Restaurant(record, 0);
         SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true });
 

@@ -50,6 +50,12 @@ public static class ContentLimits
     /// <summary>A pause between two guests, in seconds (also the passers-by' spacing in minutes).</summary>
     public const int MaxSpawnPause = 3600;
 
+    /// <summary>Money a mission asks to be earned.</summary>
+    public const int MaxMissionMoney = 100_000_000;
+
+    /// <summary>Guest groups a mission asks to be served, and minutes it asks to be played.</summary>
+    public const int MaxMissionCount = 100_000;
+
     /// <summary>Letters of a language code; the code names the texts' file.</summary>
     public const int MaxLanguageCodeLength = 8;
 

@@ -18,6 +18,7 @@ public static class ContentLoader
     public const string TrafficFileName = "traffic.json";
     public const string StaffFileName = "staff.json";
     public const string BalanceFileName = "balance.json";
+    public const string MissionsFileName = "missions.json";
     public const string TextsFolder = "texts";
 
     /// <summary>The sector whose list holds each kind of item.</summary>
@@ -61,13 +62,14 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var missions = MissionsLoader.Read(report, restaurants, staff, firstTexts);
         if (report.Faults.Count > 0)
         {
             return (null, report.Faults);
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, traffic.Value.Cars, traffic.Value.CarBalance);
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions, traffic.Value.Cars, traffic.Value.CarBalance);
         return (content, []);
     }
 }

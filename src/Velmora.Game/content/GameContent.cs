@@ -1,4 +1,5 @@
 using Velmora.Layout;
+using Velmora.Missions;
 using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
@@ -17,6 +18,7 @@ public sealed class GameContent(
     GuestSpawnerData? guestSpawner = null,
     IReadOnlyList<StaffData>? staff = null,
     ServiceBalance? balance = null,
+    MissionsCatalog? missions = null,
     CarTrafficData? carTraffic = null,
     CarBalanceData? carBalance = null)
 {
@@ -46,6 +48,9 @@ public sealed class GameContent(
 
     /// <summary>The timings of guests and staff.</summary>
     public ServiceBalance Balance { get; } = balance ?? new ServiceBalance();
+
+    /// <summary>The blocks of missions in play order.</summary>
+    public MissionsCatalog Missions { get; } = missions ?? MissionsCatalog.Empty;
 
     /// <summary>The pace of the cars on the street.</summary>
     public CarTrafficData CarTraffic { get; } = carTraffic ?? new CarTrafficData();

@@ -20,9 +20,6 @@ public sealed class Car : Component, IGuestCar
 {
     public const float TimeToStartDetectionAfterParkingLeave = 1.35f;
 
-    // Where each seated guest looks, turned back from the group's turn in the car.
-    private static readonly Vector3 GuestAnglesInCar = new(0f, -90f, 0f);
-
     private readonly Action<GuestsGroup> _onGroupWaitComplete;
     private readonly Action _onMoveComplete;
     private Vector3 _rotateAnglesInCar = new(0f, 90f, 0f);
@@ -189,14 +186,14 @@ public sealed class Car : Component, IGuestCar
     {
         ArgumentNullException.ThrowIfNull(group);
         _group = group;
-        group.SetCar(this);
         var seats = _guestsSpawnPoints.Length == 0
             ? null
             : _guestsSpawnPoints[Math.Clamp(_skinChanger?.CurrentSkinIndex ?? 0, 0, _guestsSpawnPoints.Length - 1)];
         group.GameObject.SetParent(GameObject);
         group.SetStartPosition(seats?.GroupSpawnPoint ?? Transform.Position);
         group.Transform.LocalRotation = MathUtil.FromEulerDegrees(_rotateAnglesInCar);
-        CarSeating.SeatGuests(group, seats, GuestAnglesInCar);
+        group.SetSpawnPointToGuestsInCar(seats?.GetSpawnPointsFromTransforms() ?? []);
+        group.SitDownInCar(this);
     }
 
     // The group walked back to the car: it gets in and the car leaves.
@@ -376,9 +373,13 @@ public sealed class Car : Component, IGuestCar
 
         group.GameObject.SetParent(null);
         group.SetStartPosition(_exitGroupPoint);
-        DependencyLinker.SmokeCloudPoolLink?.Spawn(new Vector3(_exitGroupPoint.X, GuestsGroup.SmokeHeight, _exitGroupPoint.Z));
+        DependencyLinker.SmokeCloudPoolLink?.Spawn(new Vector3(_exitGroupPoint.X, CarSeating.SmokeHeight, _exitGroupPoint.Z));
         group.SetAllGuestsToPlaces();
-        CarSeating.StandUp(group);
+        for (var i = 0; i < group.Guests.Count; i++)
+        {
+            group.Guests[i].SetIdleAnimation();
+        }
+
         group.Transform.LocalRotation = MathUtil.FromEulerDegrees(_rotateAnglesOnLand);
         group.StartMoveToLobby();
     }

@@ -20,15 +20,12 @@ public class NPC : Component
     // How near the place to leave from a finished walk must end.
     private const float LeaveReach = 1f;
 
-    private readonly Action<float> _onWaitTick;
-    private readonly Action _onWaitDone;
+    private readonly TimedWait _wait;
     private readonly Func<Quaternion> _readRotation;
     private readonly Action<Quaternion> _writeRotation;
     private NPCType _type;
     private NPCSkinChanger? _skinChanger;
     private NPCAnimator? _animator;
-    private NPCTimeBar? _timeBar;
-    private Tween? _waitTween;
     private bool _waitStarted;
     private Tween? _turnTween;
     private SceneObject? _figure;
@@ -38,8 +35,7 @@ public class NPC : Component
 
     public NPC()
     {
-        _onWaitTick = fill => _timeBar?.OnChangeTime(fill);
-        _onWaitDone = WaitDone;
+        _wait = new TimedWait(this, () => OnWaitComplete?.Invoke(this));
         _readRotation = () => _rb is not null && !_rb.IsDestroyed ? _rb.Rotation : Transform.Rotation;
         _writeRotation = ApplyRotation;
     }
@@ -85,12 +81,12 @@ public class NPC : Component
 
     public NPCSkinChanger? SkinChanger => _skinChanger;
 
-    public NPCTimeBar? TimeBar => _timeBar;
+    public NPCTimeBar? TimeBar => _wait.Bar;
 
     public Rigidbody? Rigidbody => _rb is not null && !_rb.IsDestroyed ? _rb : null;
 
     /// <summary>A wait is running (started and neither finished nor stopped).</summary>
-    public bool IsWaiting => _waitTween is { IsActive: true };
+    public bool IsWaiting => _wait.IsWaiting;
 
     /// <summary>Gone from the scene (off duty at home): nothing of the body is drawn until it comes back.</summary>
     public bool IsAway => _isAway;
@@ -131,32 +127,22 @@ public class NPC : Component
 
     public void GetTimeBar()
     {
-        if (_timeBar is null)
+        if (_wait.Bar is null)
         {
             OnNeedTimeBar?.Invoke(this);
         }
     }
 
-    public void SetTimeBar(NPCTimeBar bar) => _timeBar = bar;
+    public void SetTimeBar(NPCTimeBar bar) => _wait.Bar = bar;
 
-    public void ReleaseTimebar()
-    {
-        _timeBar?.OnRelease();
-        _timeBar = null;
-    }
+    public void ReleaseTimebar() => _wait.ReleaseBar();
 
     /// <summary>Waits <paramref name="waitTime"/> seconds with the bar filling up, then raises <see cref="OnWaitComplete"/>.</summary>
     public void StartWait(float waitTime)
     {
-        if (_timeBar is null)
-        {
-            GetTimeBar();
-        }
-
-        _timeBar?.OnVisible();
-        _waitTween?.Kill();
+        GetTimeBar();
         _waitStarted = true;
-        _waitTween = Tween.Float(0f, 1f, waitTime, _onWaitTick).SetEase(Ease.Linear).SetOwner(this).OnComplete(_onWaitDone);
+        _wait.Start(waitTime, show: true);
     }
 
     /// <summary>Stops the wait and forgets everyone waiting for it; they subscribe again for the next one.</summary>
@@ -168,9 +154,7 @@ public class NPC : Component
         }
 
         OnWaitComplete = null;
-        _waitTween?.Kill();
-        _waitTween = null;
-        _timeBar?.Hide();
+        _wait.Stop();
     }
 
     /// <summary>Walks to the position; a body that was away comes back to walk, and a planned leave on arrival is off.</summary>
@@ -232,7 +216,7 @@ public class NPC : Component
     {
         _isAway = true;
         _leaveOnArrival = false;
-        _timeBar?.Hide();
+        _wait.Bar?.Hide();
         _figure?.SetActive(false);
     }
 
@@ -313,11 +297,11 @@ public class NPC : Component
     {
         if (IsWaiting)
         {
-            _timeBar?.OnVisible();
+            _wait.Bar?.OnVisible();
         }
     }
 
-    protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
+    protected override void OnBecameInvisible() => _wait.Bar?.OnInvisible();
 
     protected void RaiseMoveComplete() => OnMoveComplete?.Invoke(this);
 
@@ -362,19 +346,6 @@ public class NPC : Component
         _mover ??= GameObject.GetComponent<Mover>();
         _animator ??= GameObject.GetComponent<NPCAnimator>();
         _skinChanger ??= GameObject.GetComponent<NPCSkinChanger>();
-    }
-
-    private void WaitDone()
-    {
-        var finished = _waitTween;
-        OnWaitComplete?.Invoke(this);
-
-        // A listener that started the next wait keeps its bar on screen.
-        if (_waitTween == finished)
-        {
-            _waitTween = null;
-            _timeBar?.Hide();
-        }
     }
 
     private void StopTurn()

@@ -46,6 +46,7 @@ public static class GameSceneBuilder
         NPCTimeBarController.Create(scene, template: static p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2.05f));
         EffectBuilder.BuildMoneyRain(scene);
         ManagmentUIBuilder.Build(scene, content);
+        Missions.MissionsBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
     }
 

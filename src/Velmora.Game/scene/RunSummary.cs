@@ -1,8 +1,11 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Velmora.Missions;
 using Velmora.Platform.Logging;
+using Velmora.Platform.Scene;
 using Velmora.State;
+using Velmora.Ui.Managment;
 
 namespace Velmora.Scene;
 
@@ -54,11 +57,24 @@ public static class RunSummary
             json.WriteNumber("groupsServed", GroupsServed);
             json.WriteNumber("carsParked", CarsParked);
             json.WriteNumber("parkingFees", ParkingFees);
+            json.WriteString("missions", MissionsCount());
             json.WriteNumber("errors", Log.ErrorCount);
             json.WriteString("checksum", StoreChecksum.Compute());
             json.WriteEndObject();
         }
 
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>"n/m" as the missions window shows it; from the stored record when no game scene runs.</summary>
+    public static string MissionsCount()
+    {
+        if (Engine.Current?.ActiveScene?.FindFirst<MissionsManager>(includeInactive: true) is { IsDestroyed: false } manager)
+        {
+            return manager.GetMissionsCount();
+        }
+
+        var stored = new StoredMissionsProgress(GameBoot.Content?.Missions.MissionBlocks.Count);
+        return StatisticManagment.FormatMissions(stored.CompletedMissionsCount(), stored.AllMissionsCount());
     }
 }

@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Movement;
 using Velmora.Platform;
+using Velmora.Platform.Logging;
 using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
-using Velmora.Platform.Tweening;
 using Velmora.Scene;
 using Velmora.State;
 using Velmora.Ui;
@@ -14,8 +14,9 @@ using Velmora.Util;
 namespace Velmora.Service;
 
 /// <summary>
-/// One party of guests that moves, waits, eats and pays as a unit. It keeps no state variable:
-/// where it is in its evening follows from its flags and the arrivals it waits for.
+/// One party of guests that moves, waits, eats and pays as a unit. Where it is in its day is its
+/// <see cref="Stage"/> (the stages and their order are in <see cref="GroupStage"/>); the lobby, the
+/// halls, the waiters and the car move it on through the operations below.
 /// </summary>
 public sealed class GuestsGroup : Component
 {
@@ -24,7 +25,6 @@ public sealed class GuestsGroup : Component
     public const float RotateGroupInLobbySpeed = 0.35f;
     public const float FloatingTextTimeOffset = 0.1f;
     public const float EatTimeInTutorial = 2.0f;
-    public const float SmokeHeight = 0.25f;
 
     /// <summary>
     /// A group looks this far ahead of its front row. Its side rays stay closer together than a
@@ -50,8 +50,8 @@ public sealed class GuestsGroup : Component
     private readonly Action _onMoverContinue;
     private readonly Action _onMoverComplete;
     private readonly Action<Vector3, float> _onMoverRotate;
-    private readonly Action<float> _onWaitTick;
-    private readonly Action _onWaitDone;
+    private readonly TimedWait _wait;
+    private readonly CarSeating _carSeating = new();
     private Transform[] _guestPlaces = [];
     private Transform? _adminPlace;
     private Transform? _lookPivot;
@@ -63,18 +63,14 @@ public sealed class GuestsGroup : Component
     private TrafficDetector? _detector;
     private Rigidbody? _rb;
     private Action<GuestsGroup>? _onRelease;
-    private NPCTimeBar? _timeBar;
-    private Tween? _waitTween;
     private StreetRoute? _path;
     private RestourantController? _restourantController;
     private TablePlaces? _table;
     private Vector3 _tableStopPoint;
     private Administrator? _administrator;
-    private IGuestCar? _car;
     private IStaffTask? _currentTask;
     private Action? _arrival;
     private int _guestsArrived;
-    private bool _isGathering;
 
     public GuestsGroup()
     {
@@ -85,8 +81,7 @@ public sealed class GuestsGroup : Component
         _onMoverContinue = OnMoverContinue;
         _onMoverComplete = OnMoverComplete;
         _onMoverRotate = OnMoverRotate;
-        _onWaitTick = fill => _timeBar?.OnChangeTime(fill);
-        _onWaitDone = WaitDone;
+        _wait = new TimedWait(this, () => OnWaitComplete?.Invoke(this));
     }
 
     /// <summary>The group wants a wait bar; the bar controller answers with <see cref="SetTimeBar"/>.</summary>
@@ -107,14 +102,19 @@ public sealed class GuestsGroup : Component
 
     public event Action<GuestsGroup>? OnWaitComplete;
 
+    /// <summary>Where the group is in its day.</summary>
+    public GroupStage Stage { get; private set; }
+
+    /// <summary>The group has paid on this visit.</summary>
     public bool IsEatCompleted { get; private set; }
 
-    public bool IsMoveBack { get; private set; }
+    /// <summary>The group is on its way out, on foot or by car.</summary>
+    public bool IsMoveBack => Stage is GroupStage.Leaving or GroupStage.ToCar or GroupStage.InCar;
 
     public bool IsHaveWaiter { get; private set; }
 
     /// <summary>Served and eating, until it pays.</summary>
-    public bool IsEating { get; private set; }
+    public bool IsEating => Stage == GroupStage.Eating;
 
     public int Bill { get; private set; }
 
@@ -126,10 +126,13 @@ public sealed class GuestsGroup : Component
 
     public Administrator? Administrator => _administrator;
 
-    public NPCTimeBar? TimeBar => _timeBar;
+    public NPCTimeBar? TimeBar => _wait.Bar;
 
     /// <summary>A wait is running (started and neither finished nor stopped).</summary>
-    public bool IsWaiting => _waitTween is { IsActive: true };
+    public bool IsWaiting => _wait.IsWaiting;
+
+    /// <summary>The car the group came by, and getting in when it leaves.</summary>
+    public CarSeating CarSeating => _carSeating;
 
     public Rigidbody? Rigidbody => _rb is not null && !_rb.IsDestroyed ? _rb : null;
 
@@ -198,6 +201,41 @@ public sealed class GuestsGroup : Component
     /// <summary>The most guests one group can hold.</summary>
     public int MaxGuests => _guestPlaces.Length;
 
+    // ---- stage ----
+
+    /// <summary>Whether a group may go from one stage to the other (the table of <see cref="GroupStage"/>).</summary>
+    public static bool IsStep(GroupStage from, GroupStage to) => to switch
+    {
+        GroupStage.Free => from != GroupStage.Free,
+        GroupStage.Gathering or GroupStage.PassingBy => from == GroupStage.Free,
+        GroupStage.Gathered => from is GroupStage.Free or GroupStage.Gathering or GroupStage.ByCar,
+        GroupStage.WalkingToDoor => from == GroupStage.Gathered,
+        GroupStage.AtDoor => from == GroupStage.WalkingToDoor,
+        GroupStage.InLobby => from is GroupStage.AtDoor or GroupStage.Gathered,
+        GroupStage.ToCollection => from == GroupStage.InLobby,
+        GroupStage.ToTable => from is GroupStage.ToCollection or GroupStage.InLobby or GroupStage.Gathered,
+        GroupStage.Seated => from is GroupStage.ToTable or GroupStage.Gathered or GroupStage.InLobby,
+        GroupStage.Eating => from == GroupStage.Seated,
+        GroupStage.AfterMeal => from == GroupStage.Eating,
+        GroupStage.Leaving or GroupStage.ToCar => from is GroupStage.Gathered or GroupStage.AtDoor or GroupStage.InLobby
+            or GroupStage.ToCollection or GroupStage.ToTable or GroupStage.Seated or GroupStage.AfterMeal,
+        GroupStage.InCar => from == GroupStage.ToCar,
+        GroupStage.ByCar => from == GroupStage.Free,
+        _ => false,
+    };
+
+    // The one place a group changes stage. A step its day does not know is a fault elsewhere: it
+    // is logged, and taken all the same, so that the group still ends its day.
+    private void Enter(GroupStage next)
+    {
+        if (!IsStep(Stage, next))
+        {
+            Log.Error($"Guests group '{GameObject.Name}' went from {Stage} to {next}, which is not a step of its day.");
+        }
+
+        Stage = next;
+    }
+
     // ---- set-up ----
 
     public void Init(Action<GuestsGroup> onRelease)
@@ -223,11 +261,8 @@ public sealed class GuestsGroup : Component
         }
     }
 
-    public void SetPath(StreetRoute path)
-    {
-        _path = path ?? throw new ArgumentNullException(nameof(path));
-        IsMoveBack = false;
-    }
+    /// <summary>The route of a group just taken (one that is leaving keeps leaving: that is its stage).</summary>
+    public void SetPath(StreetRoute path) => _path = path ?? throw new ArgumentNullException(nameof(path));
 
     public void SetTrafficType(TrafficType type) => TrafficType = type;
 
@@ -322,28 +357,42 @@ public sealed class GuestsGroup : Component
         }
     }
 
-    public void SetCar(IGuestCar? car) => _car = car;
+    public void SetCar(IGuestCar? car) => _carSeating.SetCar(car);
+
+    /// <summary>The guests on the given seats of a car (world positions), riding with the group.</summary>
+    public void SetSpawnPointToGuestsInCar(IReadOnlyList<Vector3> positions) => CarSeating.SeatGuests(this, positions);
+
+    /// <summary>The group sits in its car: a group taken from the pool rides to the car park in it.</summary>
+    public void SitDownInCar(IGuestCar car)
+    {
+        if (Stage == GroupStage.Free)
+        {
+            Enter(GroupStage.ByCar);
+        }
+
+        _carSeating.SitDownInCar(this, car);
+    }
 
     /// <summary>The effect played when the group pays.</summary>
     public void SetMoneyEffect(IParticleEffect? effect) => _moneyEffect = effect;
 
     public void GetTimeBar()
     {
-        if (_timeBar is null)
+        if (_wait.Bar is null)
         {
             OnNeedTimeBar?.Invoke(this);
         }
     }
 
-    public void SetTimeBar(NPCTimeBar bar) => _timeBar = bar;
+    public void SetTimeBar(NPCTimeBar bar) => _wait.Bar = bar;
 
     // ---- movement ----
 
     /// <summary>Guest i walks to slot i, a short random gap after the one before; the last arrival starts the walk to the door.</summary>
     public void StartMoveAllGuestsToPointCollection()
     {
+        Enter(GroupStage.Gathering);
         _guestsArrived = 0;
-        _isGathering = true;
         StartCoroutine(Gather());
     }
 
@@ -351,14 +400,26 @@ public sealed class GuestsGroup : Component
     public void StartMoveToLobby()
     {
         var target = PathOrThrow().EndPathPoint.Position;
+        Enter(GroupStage.WalkingToDoor);
         WalkTo(target, ArrivedAtDoor);
+    }
+
+    /// <summary>Let in: the group joins the lobby's queue and walks to its place there.</summary>
+    public void EnterLobby(Vector3 placeInQueue)
+    {
+        Enter(GroupStage.InLobby);
+        MoveTo(placeInQueue);
     }
 
     public void MoveTo(Vector3 position) => WalkTo(position, null);
 
     public void MoveToEndPath() => WalkTo(PathOrThrow().EndPathPoint.Position, null);
 
-    public void MoveToTable() => WalkTo(_tableStopPoint, null);
+    public void MoveToTable()
+    {
+        Enter(GroupStage.ToTable);
+        WalkTo(_tableStopPoint, null);
+    }
 
     /// <summary>Each guest turns to the angles over <see cref="RotateGroupInLobbySpeed"/>.</summary>
     public void RotateTo(Vector3 angles)
@@ -384,6 +445,7 @@ public sealed class GuestsGroup : Component
             }
         }
 
+        Enter(GroupStage.ToCollection);
         WalkTo(point, Arrived);
         if (_administrator is { } admin)
         {
@@ -398,7 +460,7 @@ public sealed class GuestsGroup : Component
         }
     }
 
-    /// <summary>Puts every guest on its slot of the group at once.</summary>
+    /// <summary>Puts every guest on its slot of the group at once; a group not yet sent is gathered by it.</summary>
     public void SetAllGuestsToPlaces()
     {
         for (var i = 0; i < _guests.Count; i++)
@@ -407,6 +469,10 @@ public sealed class GuestsGroup : Component
         }
 
         _guestsArrived = _guests.Count;
+        if (Stage is GroupStage.Free or GroupStage.ByCar)
+        {
+            Enter(GroupStage.Gathered);
+        }
     }
 
     // ---- service ----
@@ -431,6 +497,7 @@ public sealed class GuestsGroup : Component
     /// <summary>At the table: the administrator goes back, the group stands at the table's middle, each guest on its seat.</summary>
     public void SitDown()
     {
+        Enter(GroupStage.Seated);
         ReleaseAdministrator();
 
         // Seated guests are in nobody's way (a group restored at its table may still have them on).
@@ -468,7 +535,7 @@ public sealed class GuestsGroup : Component
     {
         // Served: whatever patience was running is over.
         StopWait();
-        IsEating = true;
+        Enter(GroupStage.Eating);
         Bill = _table is { } table ? _groupBalanceData.GetIncreaseBillForTable(orderBill, table.Sector, table.Index) : orderBill;
         for (var i = 0; i < _guests.Count; i++)
         {
@@ -532,7 +599,7 @@ public sealed class GuestsGroup : Component
 
     public int GetGuestsCount() => _guests.Count;
 
-    public bool IsFromCar() => _car is not null;
+    public bool IsFromCar() => _carSeating.IsFromCar;
 
     public void BusyWaiter() => IsHaveWaiter = true;
 
@@ -546,27 +613,19 @@ public sealed class GuestsGroup : Component
     public void StartWait(float seconds, bool dontShow = false)
     {
         GetTimeBar();
-        if (!dontShow)
-        {
-            _timeBar?.OnVisible();
-        }
-
-        _waitTween?.Kill();
-        _waitTween = Tween.Float(0f, 1f, seconds, _onWaitTick).SetEase(Ease.Linear).SetOwner(this).OnComplete(_onWaitDone);
+        _wait.Start(seconds, show: !dontShow);
     }
 
     /// <summary>Stops a running wait and forgets everyone waiting for it.</summary>
     public void StopWait()
     {
-        if (_waitTween is null)
+        if (!_wait.IsStarted)
         {
             return;
         }
 
         OnWaitComplete = null;
-        _waitTween.Kill();
-        _waitTween = null;
-        _timeBar?.Hide();
+        _wait.Stop();
     }
 
     // ---- leaving ----
@@ -594,14 +653,15 @@ public sealed class GuestsGroup : Component
             _table = null;
         }
 
-        IsMoveBack = true;
-        if (_car is { } car)
+        if (_carSeating.IsFromCar)
         {
-            WalkTo(car.ExitPoint, BoardCar);
+            Enter(GroupStage.ToCar);
+            WalkTo(_carSeating.ExitPoint, BoardCar);
         }
         else
         {
             // On its way out the group is seen as one body.
+            Enter(GroupStage.Leaving);
             SetSelfCollider(true);
             WalkTo(PathOrThrow().SpawnPoint.Position, ReturnToPool);
         }
@@ -620,13 +680,11 @@ public sealed class GuestsGroup : Component
         StopAllCoroutines();
         StopWait();
         _arrival = null;
-        _isGathering = false;
+        Enter(GroupStage.Free);
         IsEatCompleted = false;
-        IsEating = false;
         EatingOrder = null;
-        IsMoveBack = false;
         IsHaveWaiter = false;
-        _car = null;
+        _carSeating.Clear();
         OnMoveComplete = null;
         OnWaitComplete = null;
         _currentTask = null;
@@ -640,8 +698,7 @@ public sealed class GuestsGroup : Component
             Transform.Position = position;
         }
 
-        _timeBar?.OnRelease();
-        _timeBar = null;
+        _wait.ReleaseBar();
         for (var i = 0; i < _guests.Count; i++)
         {
             var guest = _guests[i];
@@ -665,6 +722,7 @@ public sealed class GuestsGroup : Component
     public void AddGroupInLobbyForTutorialLoad()
     {
         SetAllGuestsToPlaces();
+        Enter(GroupStage.InLobby);
         for (var i = 0; i < _guests.Count; i++)
         {
             _guests[i].OffCollider();
@@ -707,9 +765,9 @@ public sealed class GuestsGroup : Component
         _mover.OnRotate -= _onMoverRotate;
     }
 
-    protected override void OnBecameVisible() => _timeBar?.OnVisible();
+    protected override void OnBecameVisible() => _wait.Bar?.OnVisible();
 
-    protected override void OnBecameInvisible() => _timeBar?.OnInvisible();
+    protected override void OnBecameInvisible() => _wait.Bar?.OnInvisible();
 
     private StreetRoute PathOrThrow() => _path ?? throw new InvalidOperationException($"'{GameObject.Name}' has no path.");
 
@@ -764,7 +822,7 @@ public sealed class GuestsGroup : Component
     {
         var guest = (Guest)npc;
         guest.OnMoveComplete -= _onGuestGathered;
-        if (!_isGathering)
+        if (Stage != GroupStage.Gathering)
         {
             return;
         }
@@ -773,7 +831,7 @@ public sealed class GuestsGroup : Component
         _guestsArrived++;
         if (_guestsArrived == _guests.Count)
         {
-            _isGathering = false;
+            Enter(GroupStage.Gathered);
             if (TrafficType == TrafficType.Real)
             {
                 StartMoveToLobby();
@@ -794,6 +852,7 @@ public sealed class GuestsGroup : Component
     public void StartPassBy()
     {
         var end = PathOrThrow().EndPathPoint.Position;
+        Enter(GroupStage.PassingBy);
         SetStartPosition(end);
         StartCoroutine(PassBy(end));
     }
@@ -824,6 +883,8 @@ public sealed class GuestsGroup : Component
 
     private void ArrivedAtDoor()
     {
+        Enter(GroupStage.AtDoor);
+
         // Inside nobody stops behind the guests: the lobby queue and the halls stay free to walk.
         for (var i = 0; i < _guests.Count; i++)
         {
@@ -890,17 +951,18 @@ public sealed class GuestsGroup : Component
         }
     }
 
+    // In before the car takes it: a car may release the group at once.
     private void BoardCar()
     {
+        Enter(GroupStage.InCar);
         RemoveBody();
-        DependencyLinker.SmokeCloudPoolLink?.Spawn(new Vector3(Transform.Position.X, SmokeHeight, Transform.Position.Z));
-        _car?.SitDownGroupInCar(this);
+        _carSeating.GetIn(this);
     }
 
     private void OnEatTimeOver(GuestsGroup group)
     {
         OnWaitComplete -= OnEatTimeOver;
-        IsEating = false;
+        Enter(GroupStage.AfterMeal);
         if (_table is { } table)
         {
             OnEatComplete?.Invoke(table);
@@ -931,19 +993,6 @@ public sealed class GuestsGroup : Component
 
         TryMoveBack();
         IsHaveWaiter = false;
-    }
-
-    private void WaitDone()
-    {
-        var finished = _waitTween;
-        OnWaitComplete?.Invoke(this);
-
-        // A listener that started the next wait keeps its bar on screen.
-        if (_waitTween == finished)
-        {
-            _waitTween = null;
-            _timeBar?.Hide();
-        }
     }
 
     private void OnMoverStart()

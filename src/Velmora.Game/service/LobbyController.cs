@@ -102,7 +102,7 @@ public sealed class LobbyController : Component
             SubscribeHeadArrival(group);
         }
 
-        group.MoveTo(_positionsInQueue[Math.Min(index, _positionsInQueue.Length - 1)].Position);
+        group.EnterLobby(_positionsInQueue[Math.Min(index, _positionsInQueue.Length - 1)].Position);
     }
 
     /// <summary>A restored tutorial step: the group stands at the head at once.</summary>

@@ -45,10 +45,11 @@ public static class Resources
 
     public static void IncreaseMoney(int count)
     {
-        var id = LoadData.Instance.RestaurantId();
-        var record = LoadData.Instance.Restaurant(id);
+        // Read after the increase: its listeners (an earning mission) store the record too.
         Money.Increase(count);
         AudioService.Current.PlaySound(GameSounds.EarnMoney);
+        var id = LoadData.Instance.RestaurantId();
+        var record = LoadData.Instance.Restaurant(id);
         if (record is null)
         {
             return;

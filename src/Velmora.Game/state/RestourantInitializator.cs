@@ -73,6 +73,28 @@ public sealed class RestourantInitializator(RestourantData restourantData)
         };
     }
 
+    /// <summary>
+    /// Every sector bought and every item of it bought at its top level: the full restaurant the
+    /// long runs, the benchmarks and the tests of a big house start from. The record's sectors and
+    /// items stand in the order of the configuration, as <see cref="BuildSectors"/> makes them.
+    /// </summary>
+    public static void BuyEverything(RestorauntSaveData record, RestourantData config)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(config);
+        var sectors = record.Sectors ?? throw new ArgumentException("The record has no sectors.", nameof(record));
+        for (var s = 0; s < sectors.Length; s++)
+        {
+            sectors[s].IsPurchased = true;
+            var items = sectors[s].Interiors!;
+            for (var i = 0; i < items.Length; i++)
+            {
+                items[i].IsBuyed = true;
+                items[i].UpgradeCount = Math.Max(1, config.InteriorsData[s].Interiers[i].UpgradeCount);
+            }
+        }
+    }
+
     private static StaffSaveData[] BuildStaffs()
     {
         var staffs = new List<StaffSaveData>();

@@ -399,5 +399,6 @@ public sealed class CarDaySceneTests
         Assert.Equal(4, scene.Parking.FreeCount());
         Assert.Equal(0, cars.CurrentSpawnsCars);
         Assert.Equal(scene.Service.InPassingCars().Groups, scene.Service.Pool.CountActiveGroups);
+        Assert.DoesNotContain(scene.Game.LogLines, l => l.Level == Velmora.Platform.Logging.LogLevel.Error);
     }
 }

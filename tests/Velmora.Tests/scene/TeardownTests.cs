@@ -123,17 +123,7 @@ public sealed class TeardownTests
 
     private static void BuyEverything(RestorauntSaveData record)
     {
-        var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
-        for (var s = 0; s < record.Sectors!.Length; s++)
-        {
-            record.Sectors[s].IsPurchased = true;
-            var items = record.Sectors[s].Interiors!;
-            for (var i = 0; i < items.Length; i++)
-            {
-                items[i].IsBuyed = true;
-                items[i].UpgradeCount = Math.Max(1, config.InteriorsData[s].Interiers[i].UpgradeCount);
-            }
-        }
+        RestourantInitializator.BuyEverything(record, Velmora.Scene.GameBoot.Content!.Restaurants[0]);
 
         record.MoneyCount = 10_000_000;
     }

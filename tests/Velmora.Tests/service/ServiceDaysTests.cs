@@ -29,6 +29,7 @@ public sealed class ServiceDaysTests
     [Fact]
     public void Thirty_days_with_workers_dismissed_at_random_and_at_busy_moments_each_end_clean_and_the_money_adds_up()
     {
+        using var log = new Velmora.Tests.Platform.LogCapture();
         using var run = new DaysRun(Seed);
         for (var day = 1; day <= Days; day++)
         {
@@ -36,6 +37,10 @@ public sealed class ServiceDaysTests
         }
 
         Assert.True(run.Faults.Count == 0, string.Join("\n", run.Faults));
+
+        // Nothing went wrong unseen either: no group took a step out of its day.
+        var errors = log.Entries.FindAll(e => e.Level == Velmora.Platform.Logging.LogLevel.Error);
+        Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
 
         // Both drivers together leave the halls short of waiters for hours, so more seated groups
         // run out of patience (while every hired waiter is busy) than under either alone: some 500
@@ -452,6 +457,17 @@ public sealed class ServiceDaysTests
                 Faults.Add($"day {day}: the staff are not home before the morning");
             }
 
+            // Every guests' car has driven off or is on its way out, and every place is free.
+            var parking = _scene.Game.Find<Velmora.Layout.ParkingController>();
+            var stay = _scene.Game.Find<Velmora.Movement.CarTraffic>().ActiveCars
+                .Where(c => c.TrafficType == TrafficType.Real && !(c.IsLeaving && (c.Mover.IsMoving || c.Mover.IsWaitingForPath)))
+                .Select(c => $"{c.GameObject.Name} at {c.Transform.Position} parked {c.IsParked} leaving {c.IsLeaving} group {c.Group?.Stage}")
+                .ToList();
+            if (stay.Count > 0 || parking.FreeCount() != parking.UsableCount())
+            {
+                Faults.Add($"day {day}: guests' cars still there ({string.Join("; ", stay)}) and {parking.UsableCount() - parking.FreeCount()} places taken before the morning");
+            }
+
             // Cars that parked paid their fee: each fee is counted where it is paid.
             _expected += Velmora.Scene.RunSummary.ParkingFees - _fees;
             _fees = Velmora.Scene.RunSummary.ParkingFees;
@@ -524,17 +540,7 @@ public sealed class ServiceDaysTests
 
         private static void BuyEverything(RestorauntSaveData record)
         {
-            var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
-            for (var s = 0; s < record.Sectors!.Length; s++)
-            {
-                record.Sectors[s].IsPurchased = true;
-                var items = record.Sectors[s].Interiors!;
-                for (var i = 0; i < items.Length; i++)
-                {
-                    items[i].IsBuyed = true;
-                    items[i].UpgradeCount = Math.Max(1, config.InteriorsData[s].Interiers[i].UpgradeCount);
-                }
-            }
+            RestourantInitializator.BuyEverything(record, Velmora.Scene.GameBoot.Content!.Restaurants[0]);
 
             // The bartenders too: every kind is hired, dismissed and hired back.
             foreach (var staff in record.Staffs!)

@@ -42,6 +42,8 @@ public sealed class TableBillTests
         Assert.Equal((sector, 0), (first.GetTable()?.Sector, first.GetTable()?.Index));
         Assert.Equal((sector, 1), (second.GetTable()?.Sector, second.GetTable()?.Index));
 
+        first.SitDown();
+        second.SitDown();
         first.StartEatWithBill(100);
         second.StartEatWithBill(100);
 

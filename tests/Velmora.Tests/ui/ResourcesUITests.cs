@@ -40,15 +40,7 @@ public sealed class ResourcesUITests : IDisposable
             first.Frames(1);
             // Every item of every sector at its highest level.
             var record = Velmora.State.LoadData.Instance.Restaurant(0)!;
-            var config = Velmora.Scene.GameBoot.Content!.Restaurants[0];
-            for (var s = 0; s < record.Sectors!.Length; s++)
-            {
-                for (var i = 0; i < record.Sectors[s].Interiors!.Length; i++)
-                {
-                    record.Sectors[s].Interiors![i].IsBuyed = true;
-                    record.Sectors[s].Interiors![i].UpgradeCount = config.InteriorsData[s].Interiers[i].UpgradeCount;
-                }
-            }
+            Velmora.State.RestourantInitializator.BuyEverything(record, Velmora.Scene.GameBoot.Content!.Restaurants[0]);
 
             Velmora.State.SaveData.Instance.Restaurant(record, 0);
         }

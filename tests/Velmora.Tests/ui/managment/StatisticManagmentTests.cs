@@ -13,6 +13,10 @@ public sealed class StatisticManagmentTests
     private static string[] Values(ManagmentGame g) =>
         [.. Rows.Select(r => ManagmentGame.Child(g.Statistics.GameObject, r, "Value").GetComponent<Text>()!.Content)];
 
+    // The game's missions give the count: three to each block of the catalog.
+    private static string Missions(ManagmentGame g, int completed) =>
+        $"{completed}/{3 * g.Game.Find<Velmora.Missions.MissionsManager>().Catalog.MissionBlocks.Count}";
+
     private static void KnownRecord(RestorauntSaveData record)
     {
         record.OpenDays = 12;
@@ -37,7 +41,7 @@ public sealed class StatisticManagmentTests
         g.Window.Open();
         g.ClickTab(2);
 
-        Assert.Equal([time, "3.5/10", days, "48250", "39750", "7/9"], Values(g));
+        Assert.Equal([time, "3.5/10", days, "48250", "39750", Missions(g, 7)], Values(g));
     }
 
     [Theory]
@@ -63,13 +67,14 @@ public sealed class StatisticManagmentTests
         Resources.IncreaseMoney(750);
         Resources.DecreaseMoney(250);
         Resources.Stars.Set(7f);
-        var record = LoadData.Instance.Restaurant(0)!;
-        record.Missions!.MissionsData![1] = new MissionDataSave { IsCompleted = true };
-        SaveData.Instance.Restaurant(record, 0);
+
+        // The third block's second mission asks for two waiters.
+        Velmora.Layout.StaffUtility.Hire(StaffType.Waiter);
+        Velmora.Layout.StaffUtility.Hire(StaffType.Waiter);
         SaveData.Instance.TimeInGame(new TimeData { Hour = 4, Minute = 2 });
         g.ClickTab(3);
         g.ClickTab(2);
-        Assert.Equal(["4 h 2 min", "7/10", "12 days", "49000", "40000", "8/9"], Values(g));
+        Assert.Equal(["4 h 2 min", "7/10", "12 days", "49000", "40000", Missions(g, 8)], Values(g));
 
         // Closing and opening again on the same tab reads them afresh too.
         g.Window.Close();
