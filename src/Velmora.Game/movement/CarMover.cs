@@ -73,6 +73,9 @@ public sealed class CarMover : Component
 
     public int RemainingWaypoints => _waypoints.Count;
 
+    /// <summary>The waypoint being driven to while the car is under way.</summary>
+    public Vector3? CurrentWaypoint => _waypoints.Count > 0 ? _currentWaypoint : null;
+
     public Vector3 Direction => _direction;
 
     /// <summary>Turning is always the mover's on a car; the flag is kept for the shared data only.</summary>
