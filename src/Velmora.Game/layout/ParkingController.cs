@@ -33,6 +33,9 @@ public sealed class ParkingController : Component
     private bool _isParkingBlock;
     private Car? _enteringCar;
     private Coroutine? _leaveRoutine;
+    private int _usable;
+    private int _usableVersion = -1;
+    private object? _usableStore;
 
     public ParkingController()
     {
@@ -72,12 +75,23 @@ public sealed class ParkingController : Component
         return this;
     }
 
-    /// <summary>The places open now: the parking item's level in the stored record, at most the places built.</summary>
+    /// <summary>
+    /// The places open now: the parking item's level in the stored record, at most the places
+    /// built. Asked every frame, it is read again only when a restaurant record was stored.
+    /// </summary>
     public int UsableCount()
     {
-        var sector = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Parking);
-        var level = sector?.Interiors is { Length: > 0 } items ? items[0]?.UpgradeCount ?? 0 : 0;
-        return Math.Clamp(level, 0, _places.Length);
+        var store = Velmora.Platform.Storage.Preferences.Current;
+        if (_usableVersion != SavePC.RestaurantVersion || !ReferenceEquals(_usableStore, store))
+        {
+            var sector = RestourantUtility.FindSector(RestourantUtility.CurrentView(), SectorType.Parking);
+            var level = sector?.Interiors is { Length: > 0 } items ? items[0]?.UpgradeCount ?? 0 : 0;
+            _usable = Math.Clamp(level, 0, _places.Length);
+            _usableVersion = SavePC.RestaurantVersion;
+            _usableStore = store;
+        }
+
+        return _usable;
     }
 
     public bool IsParkingFree()

@@ -22,6 +22,9 @@ public sealed class Car : Component, IGuestCar
 
     private readonly Action<GuestsGroup> _onGroupWaitComplete;
     private readonly Action _onMoveComplete;
+    private readonly Action _firstMoveComplete;
+    private readonly Action _parked;
+    private readonly Action _returnToPool;
     private Vector3 _rotateAnglesInCar = new(0f, 90f, 0f);
     private Vector3 _rotateAnglesOnLand = new(0f, 180f, 0f);
     private CarType _type;
@@ -47,6 +50,9 @@ public sealed class Car : Component, IGuestCar
     {
         _onGroupWaitComplete = OnGroupWaitComplete;
         _onMoveComplete = OnMoveComplete;
+        _firstMoveComplete = FirstMoveComplete;
+        _parked = Parked;
+        _returnToPool = ReturnToPool;
         Listen(() => _mover, static (m, h) => m.OnCompleteMove += h, static (m, h) => m.OnCompleteMove -= h, _onMoveComplete);
     }
 
@@ -125,10 +131,11 @@ public sealed class Car : Component, IGuestCar
     public void Init(Action<Car> onRelease)
     {
         _onRelease = onRelease ?? throw new ArgumentNullException(nameof(onRelease));
-        _arrival = FirstMoveComplete;
+        _arrival = _firstMoveComplete;
         _hasParked = false;
         _isLeaving = false;
         _isBarrierEntered = false;
+        CarLights.SetParked(this, false);
         SetColliders(true);
         _detector?.StartDetectionAfterParking();
     }
@@ -222,7 +229,7 @@ public sealed class Car : Component, IGuestCar
             return;
         }
 
-        _arrival = Parked;
+        _arrival = _parked;
         Mover.MoveTo(place.GetPosition());
     }
 
@@ -247,6 +254,7 @@ public sealed class Car : Component, IGuestCar
         }
 
         _isLeaving = true;
+        CarLights.SetParked(this, false);
         if (_parkingPlace is { } place && place.Car == this)
         {
             place.Free();
@@ -254,7 +262,7 @@ public sealed class Car : Component, IGuestCar
             StartCoroutine(ResumeDetection());
         }
 
-        _arrival = ReturnToPool;
+        _arrival = _returnToPool;
         Mover.MoveTo(_finalPoint);
     }
 
@@ -354,6 +362,7 @@ public sealed class Car : Component, IGuestCar
         }
 
         SetColliders(false);
+        CarLights.SetParked(this, true);
         if (_parkingPlace is { } place)
         {
             // Square in its place, whichever way it rolled in.

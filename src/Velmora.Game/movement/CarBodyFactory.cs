@@ -31,6 +31,8 @@ public static class CarBodyFactory
     private static readonly Color Bumper = Color.FromHex("#4A4C50");
     private static readonly Color HeadLamp = Color.FromHex("#F4EBC8");
     private static readonly Color TailLamp = Color.FromHex("#9E2A24");
+    private static readonly Color BeamPool = Color.FromHex("#77715C");
+    private static readonly Color BeamGlow = new(0.2f, 0.18f, 0.11f);
 
     /// <summary>The shapes of each body, long to short: lower body, cabin and its height, and where the cabin sits.</summary>
     private static readonly BodyShape[] GuestBodies =
@@ -82,6 +84,7 @@ public static class CarBodyFactory
         var wheels = Wheels(kit, root);
         var heads = new List<ShapeRenderer>();
         var tails = new List<ShapeRenderer>();
+        var beams = Beams(kit, root);
         var skins = new SceneObject[GuestBodies.Length];
         var seats = new CarGuestsSpawnPoints[GuestBodies.Length];
         for (var i = 0; i < GuestBodies.Length; i++)
@@ -92,10 +95,23 @@ public static class CarBodyFactory
         var (manager, _) = Body(kit, root, ManagerBody, heads, tails);
         var skinChanger = root.AddComponent<CarSkinChanger>().Configure(skins, manager, FirstLargeBody);
         root.AddComponent<CarAnimator>().Configure(mover, wheels);
-        root.AddComponent<CarLights>().Configure(heads, tails);
+        root.AddComponent<CarLights>().Configure(heads, tails, beams);
         var car = root.AddComponent<Car>().Configure(type, skinChanger, mover, seats, balance, detector, [collider], body);
         skinChanger.SetSkin(type, 1, new Random(0));
         return car;
+    }
+
+    // Pools of light on the road ahead of the head lamps, shown at night only.
+    private static SceneObject[] Beams(ShapeKit kit, SceneObject root)
+    {
+        var beams = root.CreateChild("Beams");
+        foreach (var side in new[] { -0.45f, 0.45f })
+        {
+            kit.Glow(kit.Ellipsoid(beams, BeamPool, new Vector3(side, 0.03f, (Length / 2f) + 1.4f), new Vector3(1.1f, 0.02f, 2.6f)), BeamGlow);
+        }
+
+        beams.SetActive(false);
+        return [beams];
     }
 
     private static Transform[] Wheels(ShapeKit kit, SceneObject root)
@@ -151,8 +167,8 @@ public static class CarBodyFactory
         // Lights: head lamps in front, tail lamps behind; they glow at night.
         foreach (var side in new[] { -1f, 1f })
         {
-            heads.Add(kit.Box(body, HeadLamp, new Vector3(side * (Width / 2f - 0.25f), lowerTop - 0.16f, half + 0.01f), new Vector3(0.32f, 0.14f, 0.04f)));
-            tails.Add(kit.Box(body, TailLamp, new Vector3(side * (Width / 2f - 0.22f), lowerTop - 0.14f, -half - 0.01f), new Vector3(0.28f, 0.12f, 0.04f)));
+            heads.Add(kit.Box(body, HeadLamp, new Vector3(side * (Width / 2f - 0.25f), lowerTop - 0.14f, half + 0.01f), new Vector3(0.38f, 0.18f, 0.06f)));
+            tails.Add(kit.Box(body, TailLamp, new Vector3(side * (Width / 2f - 0.22f), lowerTop - 0.12f, -half - 0.01f), new Vector3(0.36f, 0.16f, 0.06f)));
         }
 
         // Seats: the group stands at the car's middle, its guests on the seats.

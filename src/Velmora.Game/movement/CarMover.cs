@@ -40,6 +40,7 @@ public sealed class CarMover : Component
     private bool _isNeedStop;
     private float _timerToContinueGo;
     private Vector3 _direction;
+    private bool _isFacing;
     private int _pending;
     private int _ignore;
 
@@ -202,7 +203,7 @@ public sealed class CarMover : Component
         var distance = to.Length();
         var step = _speed * dt;
         _rb.MovePosition(distance <= step || distance == 0f ? _currentWaypoint : position + (to / distance * step));
-        if (_direction == Vector3.Zero)
+        if (_direction == Vector3.Zero || _isFacing)
         {
             return;
         }
@@ -218,6 +219,8 @@ public sealed class CarMover : Component
         var delta = ((targetYaw - currentYaw) % 360f + 540f) % 360f - 180f;
         if (MathF.Abs(delta) < 1e-4f)
         {
+            // Facing the way to this waypoint: nothing to turn until the next one.
+            _isFacing = true;
             return;
         }
 
@@ -273,5 +276,6 @@ public sealed class CarMover : Component
         var offset = _currentWaypoint - BodyPosition;
         var length = offset.Length();
         _direction = length > DirectionEpsilon ? offset / length : Vector3.Zero;
+        _isFacing = false;
     }
 }

@@ -311,6 +311,7 @@ public sealed class CarSceneTests
         scene.Service.SetClock(22, 0);
         var car = scene.Cars.SpawnOn(TrafficType.Fake, 0)!;
         Assert.True(car.GameObject.GetComponent<CarLights>()!.IsOn);
+        Assert.True(car.GameObject.Children.First(c => c.Name == "Beams").ActiveSelf);
         Assert.Single(car.Group!.Guests);
         var wheel = car.GameObject.GetComponent<CarAnimator>()!.Wheels[0];
         scene.Game.Seconds(3f);
@@ -323,6 +324,7 @@ public sealed class CarSceneTests
         scene.Service.SetClock(12, 0);
         var day = scene.Cars.SpawnOn(TrafficType.Fake, 1)!;
         Assert.False(day.GameObject.GetComponent<CarLights>()!.IsOn);
+        Assert.False(day.GameObject.Children.First(c => c.Name == "Beams").ActiveSelf);
     }
 }
 
