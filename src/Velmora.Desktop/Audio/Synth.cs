@@ -15,6 +15,9 @@ internal static class Synth
 
     public static readonly IReadOnlyList<string> MusicNames = [GameSounds.MainTheme];
 
+    /// <summary>The placed sounds of the scene that loop: each ends where it starts.</summary>
+    public static readonly IReadOnlyList<string> LoopNames = [GameSounds.KitchenAmbience, GameSounds.StreetAmbience];
+
     internal enum Voice
     {
         Sine,
@@ -35,6 +38,8 @@ internal static class Synth
         GameSounds.Notification => Chime(),
         GameSounds.Error => Buzz(),
         GameSounds.MainTheme => Theme(),
+        GameSounds.KitchenAmbience => Kitchen(),
+        GameSounds.StreetAmbience => Street(),
         _ => throw new ArgumentException($"No sound is called '{name}'.", nameof(name)),
     };
 
@@ -109,6 +114,72 @@ internal static class Synth
         }
 
         return Normalize(b, 0.45f);
+    }
+
+    /// <summary>Four seconds of the kitchen at work: a pan sizzling and, now and then, a pot or a knife.</summary>
+    private static float[] Kitchen()
+    {
+        const float Length = 4f;
+        var b = LoopedNoise(Length, seed: 11, smoothing: 0.55f);
+        var n = b.Length;
+        for (var i = 0; i < n; i++)
+        {
+            // The sizzle swells twice in a loop, so the seam keeps the same level.
+            var t = i / (float)SampleRate;
+            b[i] *= 0.22f * (0.75f + 0.25f * MathF.Sin(MathF.Tau * t * 2f / Length));
+        }
+
+        float[] clinks = [0.35f, 1.6f, 2.25f, 3.4f];
+        int[] pitches = [95, 90, 98, 88];
+        for (var i = 0; i < clinks.Length; i++)
+        {
+            NoteLooped(b, clinks[i], 0.3f, Hz(pitches[i]), 0.12f, Voice.Bell, 0.002f, 0.06f);
+        }
+
+        return Normalize(b, 0.35f);
+    }
+
+    /// <summary>Six seconds of the street: the low roll of traffic rising as a car goes by.</summary>
+    private static float[] Street()
+    {
+        const float Length = 6f;
+        var b = LoopedNoise(Length, seed: 23, smoothing: 0.97f);
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (float)SampleRate;
+            var pass = 0.6f + 0.4f * MathF.Sin(MathF.Tau * t / Length);
+            b[i] = b[i] * pass + 0.08f * pass * MathF.Sin(MathF.Tau * 55f * t);
+        }
+
+        return Normalize(b, 0.3f);
+    }
+
+    /// <summary>
+    /// Noise (from a fixed seed, so every build sounds the same) smoothed by a one-pole filter
+    /// (0 white, near 1 a low rumble), with its tail faded into its head so the loop has no seam.
+    /// </summary>
+    private static float[] LoopedNoise(float seconds, int seed, float smoothing)
+    {
+        var n = Samples(seconds);
+        var fade = Samples(0.25f);
+        var raw = new float[n + fade];
+        var random = new Random(seed);
+        var last = 0f;
+        for (var i = 0; i < raw.Length; i++)
+        {
+            last = last * smoothing + ((float)random.NextDouble() * 2f - 1f) * (1f - smoothing);
+            raw[i] = last;
+        }
+
+        var b = new float[n];
+        Array.Copy(raw, b, n);
+        for (var i = 0; i < fade; i++)
+        {
+            var k = i / (float)fade;
+            b[i] = raw[i] * k + raw[n + i] * (1f - k);
+        }
+
+        return Normalize(b, 1f);
     }
 
     /// <summary>The frequency of a MIDI note (69 is the A at 440 Hz).</summary>

@@ -58,6 +58,7 @@ internal static class WindowRunner
         AdsService.Current = ads;
         using var http = new DesktopHttpClient(queue);
         HttpService.Current = http;
+        UrlOpenerService.Current = new BrowserUrlOpener();
         var engine = new Engine();
         if (options.Demo)
         {
@@ -93,6 +94,7 @@ internal static class WindowRunner
         var elapsed = 0d;
         var pacer = new FramePacer();
         var stats = new FrameStats();
+        var probe = DrawProbe.FromEnvironment();
         stats.Start();
         while (true)
         {
@@ -102,7 +104,8 @@ internal static class WindowRunner
             previous = now;
             Screen.SetSize(GameWindow.Width, GameWindow.Height);
 
-            var hasFocus = GameWindow.IsFocused;
+            // Minimised counts as the background even where the window manager leaves the focus.
+            var hasFocus = GameWindow.IsFocused && !GameWindow.IsMinimized;
             if (hasFocus != focused)
             {
                 focused = hasFocus;
@@ -127,7 +130,13 @@ internal static class WindowRunner
 
             queue.RunPending();
             var raw = RawInput.Poll(rawClicks, hiddenClicks);
+            // F11 flips the game's wish; the game keeps it across starts, the window follows it.
             if (raw.F11)
+            {
+                Screen.FullScreen = !Screen.FullScreen;
+            }
+
+            if (Screen.FullScreen != GameWindow.IsFullScreen)
             {
                 GameWindow.ToggleFullScreen();
             }
@@ -144,9 +153,18 @@ internal static class WindowRunner
             var last = closeAsked || engine.QuitRequested || (options.Seconds is { } seconds && elapsed >= seconds);
 
             Raylib.BeginDrawing();
-            scene.Draw(engine);
-            ui.Draw();
-            card.Draw(ads, Screen.Width, Screen.Height);
+            var emptyFrame = probe?.NextIsEmpty(last) == true;
+            if (emptyFrame)
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            else
+            {
+                scene.Draw(engine);
+                ui.Draw();
+                card.Draw(ads, Screen.Width, Screen.Height);
+            }
+
             Rlgl.DrawRenderBatchActive();
 
             // A software renderer does most of its work after the calls; the time counts it too.
@@ -159,6 +177,7 @@ internal static class WindowRunner
 
             Raylib.EndDrawing();
             stats.Add(drawStart - simulationStart, drawEnd - drawStart, scene.DrawCalls, scene.Instances);
+            probe?.Add(emptyFrame, drawEnd - drawStart);
             store.Tick(dt);
             if (last)
             {
@@ -167,6 +186,7 @@ internal static class WindowRunner
         }
 
         stats.Report(scene.DrawCalls, scene.Instances);
+        probe?.Report();
         if (signals.Requested is { } signal)
         {
             Log.Info($"Closing on {signal}, as the window's close button does.");

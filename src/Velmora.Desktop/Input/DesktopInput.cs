@@ -82,6 +82,7 @@ internal sealed class DesktopInput
         InputState.MoveAxis = new Vector2((raw.Right ? 1f : 0f) - (raw.Left ? 1f : 0f), (raw.Up ? 1f : 0f) - (raw.Down ? 1f : 0f));
         InputState.EscapePressed = raw.Escape;
         InputState.FullscreenPressed = raw.F11;
+        InputState.HomePressed = raw.Home;
     }
 
     /// <summary>Lets go of a press in progress without clicking anything (an advert opened, focus was lost).</summary>

@@ -15,7 +15,8 @@ internal readonly record struct RawInput(
     bool Up,
     bool Down,
     bool Escape,
-    bool F11)
+    bool F11,
+    bool Home = false)
 {
     /// <summary>
     /// Reads the window's input (call once per frame, after the window polled its events). With
@@ -49,6 +50,7 @@ internal readonly record struct RawInput(
             Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
             Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
             Raylib.IsKeyPressed(KeyboardKey.Escape),
-            Raylib.IsKeyPressed(KeyboardKey.F11));
+            Raylib.IsKeyPressed(KeyboardKey.F11),
+            Raylib.IsKeyPressed(KeyboardKey.Home));
     }
 }

@@ -42,7 +42,19 @@ internal sealed class DesktopHttpClient : IHttpClient, IDisposable
         });
     }
 
-    private async Task<(HttpResult Result, string? Problem)> Fetch(string url)
+    public void Probe(string url, TimeSpan timeout, Action<HttpResult> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(onDone);
+        _ = Task.Run(async () =>
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            var (result, _) = await Fetch(url, cancel.Token).ConfigureAwait(false);
+            _queue.Post(() => onDone(result));
+        });
+    }
+
+    private async Task<(HttpResult Result, string? Problem)> Fetch(string url, CancellationToken cancel = default)
     {
         try
         {
@@ -51,8 +63,8 @@ internal sealed class DesktopHttpClient : IHttpClient, IDisposable
                 return (new HttpResult(true, 0, string.Empty), "not an http(s) address");
             }
 
-            using var response = await _client.GetAsync(uri).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+            using var response = await _client.GetAsync(uri, cancel).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
             var status = (int)response.StatusCode;
             return response.IsSuccessStatusCode
                 ? (new HttpResult(false, status, body), null)

@@ -33,6 +33,12 @@ internal sealed unsafe class GameWindow : IDisposable
 
     public static bool IsFocused => Raylib.IsWindowFocused();
 
+    /// <summary>A minimised window is in the background, whatever the focus says.</summary>
+    public static bool IsMinimized => Raylib.IsWindowMinimized();
+
+    /// <summary>Whether the window fills the screen (it is only ever changed through <see cref="ToggleFullScreen"/>).</summary>
+    public static bool IsFullScreen { get; private set; }
+
     /// <summary>The OpenGL renderer's name, when it could be read.</summary>
     public string? Renderer { get; }
 
@@ -126,7 +132,11 @@ internal sealed unsafe class GameWindow : IDisposable
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Borderless full screen at the monitor's size and back to the window as it was.</summary>
-    public static void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+    public static void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullScreen = !IsFullScreen;
+    }
 
     /// <summary>Frames a second the window waits for at the end of each frame (0: as fast as it can).</summary>
     public static void SetFrameRate(int framesPerSecond) => Raylib.SetTargetFPS(framesPerSecond);

@@ -20,6 +20,7 @@ public static class ContentLoader
     public const string BalanceFileName = "balance.json";
     public const string MissionsFileName = "missions.json";
     public const string TextsFolder = "texts";
+    public const string LinksFileName = "links.json";
 
     /// <summary>The sector whose list holds each kind of item.</summary>
     public static SectorType SectorOf(InteriorType type) => type switch
@@ -62,6 +63,7 @@ public static class ContentLoader
         var traffic = TrafficLoader.Read(report);
         var staff = StaffLoader.Read(report, firstTexts);
         var balance = BalanceLoader.Read(report);
+        var links = LinksLoader.Read(report);
         var missions = MissionsLoader.Read(report, restaurants, staff, firstTexts);
         if (report.Faults.Count > 0)
         {
@@ -69,7 +71,8 @@ public static class ContentLoader
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions, traffic.Value.Cars, traffic.Value.CarBalance);
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions, traffic.Value.Cars, traffic.Value.CarBalance)
+        { Links = links };
         return (content, []);
     }
 }

@@ -57,4 +57,7 @@ public sealed class GameContent(
 
     /// <summary>The cars' timings and speed.</summary>
     public CarBalanceData CarBalance { get; } = carBalance ?? new CarBalanceData();
+
+    /// <summary>The web addresses the game may open or ask (links.json), each empty for none.</summary>
+    public LinksData Links { get; init; } = LinksData.None;
 }

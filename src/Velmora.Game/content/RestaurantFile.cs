@@ -25,6 +25,9 @@ internal sealed class RestaurantEntry
     public WelcomeBackEntry WelcomeBack { get; set; } = new();
 
     [JsonRequired]
+    public RichClientEntry RichClient { get; set; } = new();
+
+    [JsonRequired]
     public List<SectorEntry> Sectors { get; set; } = [];
 }
 
@@ -39,6 +42,16 @@ internal sealed class WelcomeBackEntry
 
     [JsonRequired]
     public float OneClientCycleTime { get; set; }
+}
+
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+internal sealed class RichClientEntry
+{
+    [JsonRequired]
+    public float WaitTimeToSpawnReachClient { get; set; }
+
+    [JsonRequired]
+    public float WaitTimeNearRestourantBeforeGoBack { get; set; }
 }
 
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]

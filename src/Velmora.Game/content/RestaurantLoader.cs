@@ -48,6 +48,9 @@ internal static class RestaurantLoader
         ContentLimits.Check(file, $"{at}.welcomeBack.parkingLoad", wb.ParkingLoad, 0f, 1f);
         ContentLimits.Check(file, $"{at}.welcomeBack.restaurantLoad", wb.RestaurantLoad, 0f, 1f);
         ContentLimits.Check(file, $"{at}.welcomeBack.oneClientCycleTime", wb.OneClientCycleTime, 0f, ContentLimits.MaxSeconds, aboveMin: true);
+        var rich = entry.RichClient;
+        ContentLimits.Check(file, $"{at}.richClient.waitTimeToSpawnReachClient", rich.WaitTimeToSpawnReachClient, 0f, ContentLimits.MaxSeconds, aboveMin: true);
+        ContentLimits.Check(file, $"{at}.richClient.waitTimeNearRestourantBeforeGoBack", rich.WaitTimeNearRestourantBeforeGoBack, 0f, ContentLimits.MaxSeconds, aboveMin: true);
 
         var seen = new HashSet<SectorType>();
         var seenItems = new HashSet<InteriorType>();
@@ -140,6 +143,11 @@ internal static class RestaurantLoader
                 ParkingLoad = wb.ParkingLoad,
                 RestaurantLoad = wb.RestaurantLoad,
                 OneClientCycleTime = wb.OneClientCycleTime,
+            },
+            ReachClientData = new Bonuses.ReachClientData
+            {
+                WaitTimeToSpawnReachClient = rich.WaitTimeToSpawnReachClient,
+                WaitTimeNearRestourantBeforeGoBack = rich.WaitTimeNearRestourantBeforeGoBack,
             },
         };
     }

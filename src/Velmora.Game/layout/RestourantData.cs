@@ -12,6 +12,9 @@ public sealed record RestourantData
 
     public WelcomeBackMetaData WelcomeBackData { get; init; } = new();
 
+    /// <summary>The timings of the rich passers-by.</summary>
+    public Bonuses.ReachClientData ReachClientData { get; init; } = new();
+
     /// <summary>Stars added per owned upgrade level.</summary>
     public float AddForUpgradeStarCount { get; init; } = 0.1f;
 

@@ -15,7 +15,9 @@ namespace Velmora.Layout;
 /// next morning when the staff come to work (or, if the staff never went home, when the clock
 /// reaches the working day). At 20:00 it warns when the coming payment is more than the money;
 /// at 8:00 it says whether anyone left, and only members who left can be taken back. Whether
-/// the list was applied is stored under its own key (<see cref="FiredStaffState"/>).
+/// the list was applied is stored under its own key (<see cref="FiredStaffState"/>). A start
+/// whose loaded clock the working-day rule took from the evening to the next morning, with no
+/// welcome-back offer to account for it, pays that evening when the clock first runs.
 /// </summary>
 public sealed class SalaryPaymentController : Component
 {
@@ -39,6 +41,7 @@ public sealed class SalaryPaymentController : Component
     // the same members again (nor ones hired since).
     private bool _isListApplied;
     private bool _isApplying;
+    private bool _isStartChecked;
 
     public SalaryPaymentController()
     {
@@ -320,6 +323,18 @@ public sealed class SalaryPaymentController : Component
     // comes for the list when the clock reaches the working day all the same.
     private void OnChangeTime(FakeTime time)
     {
+        // The clock's first report: a restart whose loaded clock was moved past 21:00 pays that
+        // evening here, before the staff are called in, so the unpaid leave that morning.
+        if (!_isStartChecked)
+        {
+            _isStartChecked = true;
+            if (DependencyLinker.GameTimeLink is { IsPaydaySkippedOnLoad: true } clock && ReferenceEquals(clock.Scene, Scene))
+            {
+                EnsureLoaded();
+                Pay();
+            }
+        }
+
         if (time.Hour is >= RestourantController.GoToWorkHour and < PaymentHour && !IsListApplied && _staffNeedFire.Count > 0)
         {
             OnStaffComeToWork();

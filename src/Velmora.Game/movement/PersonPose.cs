@@ -23,6 +23,9 @@ public sealed class PersonPose : Component
 
     private const float Tau = MathF.PI * 2f;
 
+    /// <summary>The animator's bool of a body that dances where it stands (the rich passer-by).</summary>
+    public static readonly int DanceStateId = Animator.StringToHash("IsDance");
+
     private static readonly int[] ActionTriggers =
     [
         NPCAnimator.SitDownStateId, NPCAnimator.EatStateId, NPCAnimator.CookStateId, NPCAnimator.EndCookStateId,
@@ -40,6 +43,7 @@ public sealed class PersonPose : Component
     private bool _walking;
     private bool _talking;
     private bool _tray;
+    private bool _dancing;
     private float _walkSpeed = 1f;
     private float _walkOffset;
     private float _time;
@@ -91,6 +95,8 @@ public sealed class PersonPose : Component
     public bool IsTalking => _talking;
 
     public bool IsCarryingTray => _tray;
+
+    public bool IsDancing => _dancing;
 
     /// <summary>Whether the camera sees the figure (as far as the host says; seen until told otherwise).</summary>
     public bool IsSeen => _seen;
@@ -175,6 +181,7 @@ public sealed class PersonPose : Component
         }
 
         _walking = walking;
+        _dancing = animator.GetBool(DanceStateId);
         var speed = animator.GetFloat(NPCAnimator.WalkSpeedId);
         _walkSpeed = speed > 0f ? speed : 1f;
         _walkOffset = animator.GetFloat(NPCAnimator.WalkOffsetId);
@@ -278,6 +285,10 @@ public sealed class PersonPose : Component
                 SetArm(left: false, -30f, 8f, -55f);
             }
         }
+        else if (_dancing)
+        {
+            SetDance(t);
+        }
         else
         {
             var breathe = MathF.Sin(t * 1.4f);
@@ -320,6 +331,27 @@ public sealed class PersonPose : Component
         {
             SetArm(left: false, -14f, 10f, -76f);
         }
+    }
+
+    // A bouncy dance: knees bend on the beat, the hips sway, both arms wave high in turn.
+    private void SetDance(float t)
+    {
+        var beat = t * 5.2f;
+        var bounce = MathF.Abs(MathF.Sin(beat));
+        var sway = MathF.Sin(beat * 0.5f);
+        Set(Channel.HipsY, PersonRig.StandingHipsHeight - (0.07f * bounce));
+        Set(Channel.HipsZ, 0f);
+        Set(Channel.SpineX, 4f * bounce);
+        Set(Channel.SpineY, 18f * sway);
+        Set(Channel.SpineZ, 8f * sway);
+        Set(Channel.LegL, -14f * bounce);
+        Set(Channel.LegR, -14f * bounce);
+        Set(Channel.KneeL, 26f * bounce);
+        Set(Channel.KneeR, 26f * bounce);
+        SetArm(left: true, -150f + (25f * MathF.Sin(beat)), 25f + (15f * sway), -30f + (20f * MathF.Sin(beat + 1f)));
+        SetArm(left: false, -150f + (25f * MathF.Sin(beat + MathF.PI)), 25f - (15f * sway), -30f + (20f * MathF.Sin(beat + 2f)));
+        Set(Channel.NeckX, -6f * bounce);
+        Set(Channel.NeckY, -14f * sway);
     }
 
     private void SetArmsSwing(float s)

@@ -15,6 +15,9 @@ public static class GameBoot
 
     public static GameContent? Content { get; private set; }
 
+    /// <summary>Whether the game runs without a window (nothing is probed or opened then).</summary>
+    public static bool IsHeadless { get; private set; }
+
     /// <summary>Reads the content (any fault stops here, every one named with its file and field) and registers the scenes.</summary>
     public static void Configure(Engine engine, GameOptions options)
     {
@@ -22,6 +25,7 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(options);
         SaveCodecSetup.RegisterOnce();
         GameRandom.Seed(options.Seed);
+        IsHeadless = options.Headless;
 
         // Limbs only move for the eye; a headless run saves their cost.
         Movement.PersonPose.Animate = !options.Headless;
@@ -34,6 +38,7 @@ public static class GameBoot
         StoredLimits.Current = new StoredLimits(content.Restaurants, content.Staff, content.Languages.Count, Bonuses.PremiumAdsUI.MaxTimeCount);
         Localization.Load(content.Languages, content.Texts);
         ApplyStoredLanguage();
+        Ui.Settings.DesktopSettings.ApplyStored();
 
         ModelIconSources.Register();
         engine.RegisterScene(LoadingScene, LoadingSceneBuilder.Build);

@@ -27,7 +27,7 @@ public static class GameSceneBuilder
 
         var init = scene.CreateObject("MainInitializator");
         init.SetActive(false);
-        init.AddComponent<MainInitializator>().Configure(content.Restaurants);
+        init.AddComponent<MainInitializator>().Configure(content.Restaurants, content.Menu, content.OrderChoose);
         init.SetActive(true);
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
@@ -39,7 +39,8 @@ public static class GameSceneBuilder
 
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
-        BuildHud(scene, gameTime);
+        BuildHud(scene, gameTime, content);
+        SceneLabelsBuilder.Build(scene, content);
         Ui.Section.SectionUIBuilder.Build(scene, content);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         TrafficBuilder.Build(scene, content);
@@ -48,6 +49,7 @@ public static class GameSceneBuilder
         ManagmentUIBuilder.Build(scene, content);
         Missions.MissionsBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
+        Ui.Settings.SettingsBuilder.Build(scene, content);
     }
 
     private static void BuildWorld(GameScene scene, GameContent content)
@@ -58,6 +60,7 @@ public static class GameSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthoHeight = rig.StartZoom * 2f;
+        camera.KeepWidthAspect = 16f / 9f;
         camera.Background = Color.FromHex("#9CC7E0");
         cameraObject.Transform.Position = rig.StartPosition;
         cameraObject.Transform.LookAt(rig.StartPosition - rig.Offset);
@@ -70,7 +73,7 @@ public static class GameSceneBuilder
             speeds: (10f, 5f, 60f));
         var input = scene.CreateObject("InputController");
         input.SetActive(false);
-        input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room));
+        input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room, RestaurantLayers.Rich));
         input.SetActive(true);
 
         // Ambient and sun dim together in the evening hour and come back in the morning hour.
@@ -93,7 +96,7 @@ public static class GameSceneBuilder
         scene.CreateObject("StaffObserver").AddComponent<StaffObserver>();
     }
 
-    private static void BuildHud(GameScene scene, GameTime gameTime)
+    private static void BuildHud(GameScene scene, GameTime gameTime, GameContent content)
     {
         var labels = HudBuilder.BuildWorldLabels(scene);
         var counterPoint = scene.FindFirst<RestaurantScene>(includeInactive: true)!.Lobby.FreeTablesCounterPoint;
@@ -137,7 +140,10 @@ public static class GameSceneBuilder
         clockPill.GameObject.AddComponent<GameTimeUI>().Configure(clockText);
 
         var bonuses = BonusesBuilder.Build(scene, root, hud);
+        WelcomeBackBuilder.Build(root, bonuses.AdsController);
+        RichClientBuilder.Build(scene, content, root, bonuses.AdsController);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
+        SceneLabelsBuilder.BuildHomeButton(hud, scene.FindFirst<CameraController>(includeInactive: true)!);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
     }
 

@@ -27,6 +27,7 @@ public static class LoadingSceneBuilder
         var loadingScreen = BuildLoadingScreen(root);
         var privacy = BuildPrivacyPolicy(root, loader, loadingScreen);
         loader.Configure(loadingScreen, privacy);
+        Ui.Settings.SettingsBuilder.BuildConsentExtras(scene, root);
         loaderObject.SetActive(true);
     }
 

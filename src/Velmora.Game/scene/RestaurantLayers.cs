@@ -14,6 +14,9 @@ public static class RestaurantLayers
     /// <summary>The bodies of cars.</summary>
     public const int Cars = 10;
 
+    /// <summary>The touch box of the rich passer-by, which taps hit; no look-ahead sees it.</summary>
+    public const int Rich = 11;
+
     /// <summary>What the look-ahead of a walker or a car sees: people and cars, never the rooms.</summary>
     public static LayerMask Traffic => LayerMask.FromLayers(People, Cars);
 
@@ -22,5 +25,6 @@ public static class RestaurantLayers
         LayerMask.SetLayerName(Room, "Room");
         LayerMask.SetLayerName(People, "People");
         LayerMask.SetLayerName(Cars, "Cars");
+        LayerMask.SetLayerName(Rich, "Rich");
     }
 }

@@ -34,6 +34,7 @@ public static class RunSummary
         GroupsServed = 0;
         CarsParked = 0;
         ParkingFees = 0;
+        WelcomeBackMeta.ResetLastOffer();
     }
 
     public static string ToJson()
@@ -60,6 +61,17 @@ public static class RunSummary
             json.WriteString("missions", MissionsCount());
             json.WriteNumber("errors", Log.ErrorCount);
             json.WriteString("checksum", StoreChecksum.Compute());
+
+            // The offer of the run's start-up, when the welcome-back window was opened.
+            if (WelcomeBackMeta.LastOffer is { } offer)
+            {
+                json.WriteStartObject("welcomeBack");
+                json.WriteNumber("income", offer.Income);
+                json.WriteNumber("spent", offer.Spent);
+                json.WriteNumber("profit", offer.Profit);
+                json.WriteNumber("minutes", Math.Round(offer.Minutes, 4));
+                json.WriteEndObject();
+            }
             json.WriteEndObject();
         }
 

@@ -25,6 +25,7 @@ public sealed class GameTime : Component
     private bool _isPaused;
     private bool _isLoaded;
     private bool _isStarted;
+    private bool _isPaydaySkippedOnLoad;
 
     public static event Action<FakeTime>? OnChangeTime;
 
@@ -58,6 +59,24 @@ public sealed class GameTime : Component
 
     public bool IsLoaded => _isLoaded;
 
+    /// <summary>
+    /// The working-day rule moved the loaded clock from the evening (17:30..20:59) to the next
+    /// morning, past a 21:00 nobody paid, and nothing set the clock anew before the scene started.
+    /// The salary controller pays that evening once when the clock first runs.
+    /// </summary>
+    public bool IsPaydaySkippedOnLoad
+    {
+        get
+        {
+            _ = Time;
+            return _isPaydaySkippedOnLoad;
+        }
+    }
+
+    /// <summary>Whether the working-day rule takes a clock at this time past the evening's payment at 21:00.</summary>
+    public static bool IsPaydaySkippedBy(int hour, int minute) =>
+        (hour == EndDayHour && minute >= HalfHour) || (hour > EndDayHour && hour < Layout.SalaryPaymentController.PaymentHour);
+
     public void Configure(int startTime, float timeMultiply)
     {
         _startTime = startTime;
@@ -83,7 +102,9 @@ public sealed class GameTime : Component
         Time.SetNewTime(h, m);
         if (!_isStarted)
         {
+            // Whoever sets the clock at start-up (the welcome-back offer) accounts for the days it moves over.
             _isLoaded = true;
+            _isPaydaySkippedOnLoad = false;
         }
 
         Time.SaveTime();
@@ -170,6 +191,7 @@ public sealed class GameTime : Component
             var (h, m) = TryChangeTimeToStartDayTime(saved.Hour, saved.Minute);
             _time = new FakeTime(h, m);
             _isLoaded = true;
+            _isPaydaySkippedOnLoad = IsPaydaySkippedBy(saved.Hour, saved.Minute);
         }
         else
         {

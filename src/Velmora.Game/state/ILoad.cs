@@ -11,6 +11,11 @@ public interface ILoad
 
     bool LoadMusic();
 
+    bool LoadFullScreen();
+
+    /// <summary>The size of the interface in percent (100 when none is stored), within 75..150.</summary>
+    int LoadInterfaceScale();
+
     ResourcesSaveData? Resources();
 
     /// <summary>The record of a restaurant, or null when none is stored.</summary>

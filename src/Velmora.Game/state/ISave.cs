@@ -9,6 +9,10 @@ public interface ISave
 
     void SaveMusic(bool isMute);
 
+    void SaveFullScreen(bool fullScreen);
+
+    void SaveInterfaceScale(int percent);
+
     void FirstInitialization();
 
     void Resources(ResourcesSaveData record);

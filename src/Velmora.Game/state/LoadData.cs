@@ -15,6 +15,10 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
 
     public bool LoadMusic() => _backend.LoadMusic();
 
+    public bool LoadFullScreen() => _backend.LoadFullScreen();
+
+    public int LoadInterfaceScale() => _backend.LoadInterfaceScale();
+
     public ResourcesSaveData? Resources() => _backend.Resources();
 
     private RestorauntSaveData? _view;

@@ -45,6 +45,16 @@ public sealed class LoadPC : ILoad
 
     public bool LoadMusic() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.MuteMusic);
 
+    public bool LoadFullScreen() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.FullScreen);
+
+    public int LoadInterfaceScale()
+    {
+        var percent = StoredValues.ReadInt(Preferences.Current, SaveKeys.InterfaceScale, StoredRecordCheck.DefaultInterfaceScale);
+        return Preferences.Current.HasKey(SaveKeys.InterfaceScale)
+            ? CheckedInt(SaveKeys.InterfaceScale, percent, StoredRecordCheck.InterfaceScale)
+            : percent;
+    }
+
     public ResourcesSaveData? Resources() =>
         Checked(SaveKeys.Resources, StoredValues.ReadRecord<ResourcesSaveData>(Preferences.Current, SaveKeys.Resources), StoredRecordCheck.Resources);
 

@@ -1,6 +1,7 @@
 using Velmora.Layout;
 using Velmora.Platform;
 using Velmora.Platform.Scene;
+using Velmora.Service;
 
 namespace Velmora.State;
 
@@ -15,14 +16,30 @@ public sealed class MainInitializator : Component
     private int _restourantId;
     private FirstInitialization? _firstInitialization;
     private RestourantInitializator? _restourantInitializator;
+    private FoodData _menu = new([]);
+    private OrderChooseData _orderChooseData = new([]);
+
+    /// <summary>The welcome-back offer itself, what a start after the first one runs once the start tutorial is done.</summary>
+    public static readonly Action<MainInitializator, RestourantData> DefaultWelcomeBackHook = WelcomeBackMeta.Run;
 
     /// <summary>Called on a start after the first one once the start tutorial is done: the welcome-back offer.</summary>
-    public static Action<MainInitializator, RestourantData>? WelcomeBackHook { get; set; }
+    public static Action<MainInitializator, RestourantData>? WelcomeBackHook { get; set; } = DefaultWelcomeBackHook;
 
-    public void Configure(IReadOnlyList<RestourantData> restourantData)
+    public void Configure(IReadOnlyList<RestourantData> restourantData, FoodData? menu = null, OrderChooseData? orderChooseData = null)
     {
         _restourantData = restourantData;
+        _menu = menu ?? _menu;
+        _orderChooseData = orderChooseData ?? _orderChooseData;
     }
+
+    /// <summary>The menu the offline income simulates orders from.</summary>
+    public FoodData Menu => _menu;
+
+    /// <summary>The order odds of the kitchen stations, for the same orders.</summary>
+    public OrderChooseData OrderChooseData => _orderChooseData;
+
+    /// <summary>This start's welcome-back calculator; null when the offer was not made.</summary>
+    public WelcomeBackMeta? WelcomeBack { get; internal set; }
 
     public RestourantData CurrentRestourantData => _restourantData[_restourantId];
 

@@ -13,6 +13,10 @@ public sealed class SaveData : ServiceFacade<SaveData>, ISave
 
     public void SaveMusic(bool isMute) => _backend.SaveMusic(isMute);
 
+    public void SaveFullScreen(bool fullScreen) => _backend.SaveFullScreen(fullScreen);
+
+    public void SaveInterfaceScale(int percent) => _backend.SaveInterfaceScale(percent);
+
     public void FirstInitialization() => _backend.FirstInitialization();
 
     public void Resources(ResourcesSaveData record) => _backend.Resources(record);

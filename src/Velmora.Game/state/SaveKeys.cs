@@ -20,6 +20,10 @@ public static class SaveKeys
     public const string PremiumAds = "PremiumAds";
     public const string Tutorial = "Tutorial";
 
+    /// <summary>The desktop's own settings: the window filling the screen (flag) and the size of the interface (percent).</summary>
+    public const string FullScreen = "FullScreen";
+    public const string InterfaceScale = "InterfaceScale";
+
     /// <summary>Whether the restaurant's dismissal list was applied; beside the record, so its layout stays as every build reads it.</summary>
     public const string FiredStaffState = "FiredStaffState";
 

@@ -20,6 +20,10 @@ public sealed class SavePC : ISave
 
     public void SaveMusic(bool isMute) => WriteFlag(SaveKeys.MuteMusic, isMute);
 
+    public void SaveFullScreen(bool fullScreen) => WriteFlag(SaveKeys.FullScreen, fullScreen);
+
+    public void SaveInterfaceScale(int percent) => WriteInt(SaveKeys.InterfaceScale, percent);
+
     public void FirstInitialization() => WriteFlag(SaveKeys.FirstInitialization, true);
 
     public void Resources(ResourcesSaveData record) => WriteRecord(SaveKeys.Resources, record);

@@ -51,6 +51,23 @@ public static class StoredRecordCheck
         OneOf(id, limits?.Restaurants.Count ?? 0, "RestaurantId", repairs);
 
     /// <summary>A language index outside the list is the first language.</summary>
+    public const int DefaultInterfaceScale = 100;
+    public const int MinInterfaceScale = 75;
+    public const int MaxInterfaceScale = 150;
+
+    /// <summary>The size of the interface: a percentage from 75 to 150; outside it, back to 100.</summary>
+    public static int InterfaceScale(int percent, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (percent is >= MinInterfaceScale and <= MaxInterfaceScale)
+        {
+            return percent;
+        }
+
+        repairs.Changed("InterfaceScale", percent.ToString(CultureInfo.InvariantCulture), DefaultInterfaceScale.ToString(CultureInfo.InvariantCulture));
+        return DefaultInterfaceScale;
+    }
+
     public static int Language(int index, StoredLimits limits, RecordRepairs repairs) =>
         OneOf(index, limits?.LanguageCount ?? 0, "Language", repairs);
 

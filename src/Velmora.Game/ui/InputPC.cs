@@ -80,7 +80,7 @@ public sealed class InputPC(LayerMask mask) : IInputable
         Tap(InputState.TapPosition);
     }
 
-    /// <summary>Opens what lies under a screen position: the first hit that is a room.</summary>
+    /// <summary>Opens what lies under a screen position: the first hit that is a room or a rich passer-by.</summary>
     public bool Tap(Vector2 pixel)
     {
         var camera = Camera.Main;
@@ -94,6 +94,14 @@ public sealed class InputPC(LayerMask mask) : IInputable
         foreach (var hit in _hits)
         {
             var room = hit.Collider.GameObject.GetComponentInParent<Room>();
+            var rich = room is null ? hit.Collider.GameObject.GetComponentInParent<Velmora.Bonuses.ReachClient>() : null;
+            if (rich is not null)
+            {
+                rich.OpenWindow();
+                IInputable.RaisePointClick();
+                return true;
+            }
+
             if (room is not null)
             {
                 room.Open();

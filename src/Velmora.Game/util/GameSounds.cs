@@ -20,4 +20,13 @@ public static class GameSounds
 
     /// <summary>The music loop.</summary>
     public const string MainTheme = "main_theme";
+
+    /// <summary>The kitchen at work: a loop placed on the kitchen.</summary>
+    public const string KitchenAmbience = "kitchen_ambience";
+
+    /// <summary>The street: a loop placed on the road.</summary>
+    public const string StreetAmbience = "street_ambience";
+
+    /// <summary>Whether a name is one of these (a sound component refuses any other).</summary>
+    public static bool IsKnown(string? name) => name is UIClick or BuySomething or EarnMoney or Notification or Error or MainTheme or KitchenAmbience or StreetAmbience;
 }

@@ -29,6 +29,9 @@ public static class PlatformState
         Log.ResetCounts();
         Localization.Localization.Reset();
         Screen.SetSize(1280, 720);
+        Screen.FullScreen = false;
+        Canvas.InterfaceScale = 1f;
+        Canvas.MinUnitsWide = 0f;
         FrameRate.Target = 0;
         InputState.Reset();
         SpriteSizes.Clear();

@@ -38,6 +38,9 @@ public static class InputState
     /// <summary>F11 went down this frame (the host switches full screen itself).</summary>
     public static bool FullscreenPressed { get; set; }
 
+    /// <summary>Home went down this frame: the camera goes back to the opening view.</summary>
+    public static bool HomePressed { get; set; }
+
     /// <summary>Everything at rest: nothing pressed, nothing moved.</summary>
     public static void Reset()
     {
@@ -51,5 +54,6 @@ public static class InputState
         MoveAxis = Vector2.Zero;
         EscapePressed = false;
         FullscreenPressed = false;
+        HomePressed = false;
     }
 }

@@ -35,6 +35,25 @@ public sealed class Canvas : Component
 
     public static IReadOnlyList<Canvas> All => Live;
 
+    public const float MinInterfaceScale = 0.75f;
+    public const float MaxInterfaceScale = 1.5f;
+
+    private static float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The fewest canvas units across the screen a larger interface may leave (0: no floor): the
+    /// heads-up display's top row needs this much, so on a small window a large size grows the
+    /// interface only as far as it still fits. A smaller size is never held back.
+    /// </summary>
+    public static float MinUnitsWide { get; set; }
+
+    /// <summary>The player's size of the interface, applied to every canvas (held to 0.75..1.5).</summary>
+    public static float InterfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+    }
+
     protected internal override bool WantsFrames => false;
 
     /// <summary>Pixels per canvas unit for the current screen.</summary>
@@ -44,7 +63,14 @@ public sealed class Canvas : Component
         {
             var lw = MathF.Log2(Screen.Width / ReferenceWidth);
             var lh = MathF.Log2(Screen.Height / ReferenceHeight);
-            return MathF.Pow(2f, lw + (lh - lw) * Match);
+            var fitted = MathF.Pow(2f, lw + (lh - lw) * Match);
+            var scaled = fitted * _interfaceScale;
+            if (_interfaceScale > 1f && MinUnitsWide > 0f && Screen.Width / scaled < MinUnitsWide)
+            {
+                scaled = Math.Max(fitted, Screen.Width / MinUnitsWide);
+            }
+
+            return scaled;
         }
     }
 

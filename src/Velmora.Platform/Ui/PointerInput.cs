@@ -35,6 +35,7 @@ public sealed class PointerInput
         {
             _pressed.IsPressed = true;
             _pressed.PointerDown(canvasPoint);
+            _pressed.NotifyPointerDown();
         }
 
         return any;

@@ -11,6 +11,11 @@ public abstract class Selectable : Image
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>A pointer went down on it (before any release decides a click).</summary>
+    public event Action? OnPointerDown;
+
+    internal void NotifyPointerDown() => OnPointerDown?.Invoke();
+
     /// <summary>Interactable here and in every canvas group above.</summary>
     public bool IsInteractive => Interactable && InteractableInHierarchy;
 

@@ -29,4 +29,7 @@ public class Text : Widget
     public IReadOnlyList<string> Sprites { get; set; } = ["money", "gem", "star"];
 
     public Color ShadowColor { get; set; } = Color.Clear;
+
+    /// <summary>The font face a language asks for; null is the game's own font (which covers every language it has).</summary>
+    public string? FontFace { get; set; }
 }

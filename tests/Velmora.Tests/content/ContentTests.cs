@@ -346,6 +346,8 @@ public sealed class ContentTests
         { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.parkingLoad=-1e30", "restaurants[0].welcomeBack.parkingLoad" },
         { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.restaurantLoad=2000000000", "restaurants[0].welcomeBack.restaurantLoad" },
         { ContentLoader.RestaurantFileName, "restaurants[0].welcomeBack.oneClientCycleTime=1e30", "restaurants[0].welcomeBack.oneClientCycleTime" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].richClient.waitTimeToSpawnReachClient=0", "restaurants[0].richClient.waitTimeToSpawnReachClient" },
+        { ContentLoader.RestaurantFileName, "restaurants[0].richClient.waitTimeNearRestourantBeforeGoBack=-5", "restaurants[0].richClient.waitTimeNearRestourantBeforeGoBack" },
         { ContentLoader.SectorsFileName, "sectors[0].cost=2000000000", "sectors[0].cost" },
         { ContentLoader.SectorsFileName, "sectors[1].placesCount=2000000000", "sectors[1].placesCount" },
         { ContentLoader.StaffFileName, "staff[0].maxCount=2000000000", "staff[0].maxCount" },

@@ -47,7 +47,8 @@ public sealed partial class UsedNamesTests
             .Where(f => f.IsLiteral)
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToList();
-        Assert.Equal(names.Order(StringComparer.Ordinal), Synth.SoundNames.Concat(Synth.MusicNames).Order(StringComparer.Ordinal));
+        Assert.Equal(names.Order(StringComparer.Ordinal), Synth.SoundNames.Concat(Synth.MusicNames).Concat(Synth.LoopNames).Order(StringComparer.Ordinal));
+        Assert.All(names, n => Assert.True(GameSounds.IsKnown(n), n));
         Assert.All(names, n => Assert.NotEmpty(Synth.Build(n)));
 
         // The widgets' own click is one of them too.
@@ -63,7 +64,10 @@ public sealed partial class UsedNamesTests
             foreach (Match call in PlayCall().Matches(text))
             {
                 calls++;
-                Assert.True(call.Groups[1].Value.StartsWith("GameSounds.", StringComparison.Ordinal), $"{file}: {call.Value}");
+                // The sound components play the name they were configured with, which they check with
+                // GameSounds.IsKnown; a PlayUISound's PlaySound() takes no name, it plays its own.
+                var argument = call.Groups[1].Value;
+                Assert.True(argument.StartsWith("GameSounds.", StringComparison.Ordinal) || argument is "_soundName" or "_musicName" || (argument.Length == 0 && file.EndsWith("PlaySoundOnClickEvents.cs", StringComparison.Ordinal)), $"{file}: {call.Value}");
             }
 
             foreach (Match set in ClickSoundSet().Matches(text))

@@ -23,6 +23,9 @@ public sealed class MissionsFirstDayTests
         var (serve, hire, tables) = (manager.GetMissions()[0], manager.GetMissions()[1], manager.GetMissions()[2]);
         Assert.Equal(["ServeClientMissionConfig", "HireStaffMissionConfig", "BuyInterierMissionConfig"], manager.GetMissions().Select(m => m.Config.GetType().Name));
 
+        // A start past the tutorial offers the welcome-back income first; the player takes it.
+        game.Find<Velmora.Ui.WelcomeBackWindow>().GetIncome();
+
         // The waiter is hired already, so that goal is met as the game starts and the button says a reward waits.
         Assert.True(hire.IsCompleted);
         Assert.True(window.IsWarningIconShown);

@@ -60,6 +60,17 @@ public sealed class CarSceneTests
             SaveData.Instance.PremiumAdsTime(TimeSpan.FromHours(1));
         }
 
+        // Notifications show while no window covers the screen (a first hint may be open at start).
+        foreach (var window in scene.Game.Scene.FindAll<Window>())
+        {
+            if (window.IsOpen)
+            {
+                window.Close();
+            }
+        }
+
+        scene.Game.Frames(2);
+        Assert.True(scene.Game.Find<InGameNatifications>().GameObject.ActiveInHierarchy);
         var parked = Velmora.Scene.RunSummary.CarsParked;
         var fees = Velmora.Scene.RunSummary.ParkingFees;
         var before = Money();

@@ -314,7 +314,7 @@ public sealed class StartupTests
         }
         finally
         {
-            MainInitializator.WelcomeBackHook = null;
+            MainInitializator.WelcomeBackHook = MainInitializator.DefaultWelcomeBackHook;
             GameTime.OnLoadTime -= OnLoad;
         }
     }
