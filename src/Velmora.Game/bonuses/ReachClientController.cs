@@ -35,8 +35,6 @@ public sealed class ReachClientController : Component
     private bool _isTimerStoped;
     private bool _isCanOpenWindow;
     private bool _isGoAwayTimerWork;
-    private string _notification = ReachClientNotificationLocKey;
-    private string _notificationPart2 = ReachClientNotificationPart2LocKey;
     private readonly Action<ReachClient> _onArrived;
     private readonly Action<ReachClient> _onDeparted;
 
@@ -136,8 +134,6 @@ public sealed class ReachClientController : Component
             _orderChooseData = init.OrderChooseData;
         }
 
-        _notification = Localization.Get(ReachClientNotificationLocKey);
-        _notificationPart2 = Localization.Get(ReachClientNotificationPart2LocKey);
         _clientReward = new ReachClientReward(_data, _parkingData, _menu, _orderChooseData);
         StartSpawn();
     }
@@ -199,7 +195,7 @@ public sealed class ReachClientController : Component
     // the client dances where it stands rather than standing there for ever).
     private void OnClientArrived(ReachClient client)
     {
-        var data = new InGameNotificationData(_notification, _notificationPart2, InGameNotificationType.Gold);
+        var data = new InGameNotificationData(Localization.Get(ReachClientNotificationLocKey), Localization.Get(ReachClientNotificationPart2LocKey), InGameNotificationType.Gold);
         DependencyLinker.InGameNotification?.Show(data);
         _window?.SetReward(_clientReward?.CalculateReward() ?? 0);
         _isCanOpenWindow = true;

@@ -251,7 +251,7 @@ public sealed class SectionUI : Window, ISectionUI
             }
 
             PlayPurchaseSounds();
-            Resources.DecreaseMoney(price.Count);
+            Resources.DecreaseMoney(price.Count, Velmora.State.MoneyLedger.Purchases);
             Resources.ChangeSpendMoneyForUpgrades(price.Count);
         }
 

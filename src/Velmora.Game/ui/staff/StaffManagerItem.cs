@@ -128,7 +128,7 @@ public sealed class StaffManagerItem : Component
         UpdateHireCount();
         if (Velmora.Resources.Money is not null)
         {
-            Velmora.Resources.DecreaseMoney(data.Cost);
+            Velmora.Resources.DecreaseMoney(data.Cost, Velmora.State.MoneyLedger.Hiring);
         }
 
         UpdatePanelInfo();
