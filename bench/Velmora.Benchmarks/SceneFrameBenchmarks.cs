@@ -4,6 +4,7 @@ namespace Velmora.Benchmarks;
 
 /// <summary>One simulated frame of the whole restaurant, headless.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class SceneFrameBenchmarks
 {
     private FullRestaurant? _restaurant;

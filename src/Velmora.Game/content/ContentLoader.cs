@@ -73,7 +73,7 @@ public static class ContentLoader
         }
 
         var content = new GameContent(
-            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions)
+            restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions, traffic.Value.Cars, traffic.Value.CarBalance)
         {
             Links = links,
             Tutorial = tutorial!,

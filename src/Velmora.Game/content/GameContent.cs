@@ -19,7 +19,9 @@ public sealed class GameContent(
     GuestSpawnerData? guestSpawner = null,
     IReadOnlyList<StaffData>? staff = null,
     ServiceBalance? balance = null,
-    MissionsCatalog? missions = null)
+    MissionsCatalog? missions = null,
+    CarTrafficData? carTraffic = null,
+    CarBalanceData? carBalance = null)
 {
     public IReadOnlyList<RestourantData> Restaurants { get; } = restaurants;
 
@@ -50,6 +52,12 @@ public sealed class GameContent(
 
     /// <summary>The blocks of missions in play order.</summary>
     public MissionsCatalog Missions { get; } = missions ?? MissionsCatalog.Empty;
+
+    /// <summary>The pace of the cars on the street.</summary>
+    public CarTrafficData CarTraffic { get; } = carTraffic ?? new CarTrafficData();
+
+    /// <summary>The cars' timings and speed.</summary>
+    public CarBalanceData CarBalance { get; } = carBalance ?? new CarBalanceData();
 
     /// <summary>The web addresses the game may open or ask (links.json), each empty for none.</summary>
     public LinksData Links { get; init; } = LinksData.None;

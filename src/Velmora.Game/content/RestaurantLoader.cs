@@ -182,6 +182,12 @@ internal static class RestaurantLoader
             }
 
             var costs = Costs(file, iat, item);
+
+            // Each level of the car park opens one more of the places the scene has.
+            if (item.Type == InteriorType.ParkingPlace && costs.Count > Velmora.Scene.ParkingBuilder.PlaceCount)
+            {
+                file.Fault($"{iat}.cost", $"lists {costs.Count} levels; the car park has {Velmora.Scene.ParkingBuilder.PlaceCount} places");
+            }
             ContentLimits.Check(file, $"{iat}.zoom", item.Zoom, ContentLimits.MinItemZoom, ContentLimits.MaxItemZoom);
             var parkingIncome = ParkingIncome(file, iat, item);
             if (texts is not null && !file.IsUnread($"{iat}.type"))

@@ -12,6 +12,44 @@ internal sealed class TrafficFile
 
     [JsonRequired]
     public GuestSpawnerEntry GuestSpawner { get; set; } = new();
+
+    [JsonRequired]
+    public CarTrafficEntry Cars { get; set; } = new();
+
+    [JsonRequired]
+    public CarBalanceEntry CarBalance { get; set; } = new();
+}
+
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+internal sealed class CarTrafficEntry
+{
+    /// <summary>Passing cars per in-game hour of the working day.</summary>
+    [JsonRequired]
+    public int SpawnFakePerHour { get; set; }
+
+    /// <summary>Passing cars per in-game hour outside the working hours.</summary>
+    [JsonRequired]
+    public int NightFakeSpawnPerHour { get; set; }
+
+    /// <summary>Shortest pause between guests' cars in seconds; also the passing cars' spacing in minutes.</summary>
+    [JsonRequired]
+    public int MinTimeBetweenTwoSpawns { get; set; }
+
+    /// <summary>Pause bound in seconds, never reached.</summary>
+    [JsonRequired]
+    public int MaxTimeBetweenTwoSpawns { get; set; }
+}
+
+[JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]
+internal sealed class CarBalanceEntry
+{
+    /// <summary>Seconds a car waits at the barrier before it asks for the arm.</summary>
+    [JsonRequired]
+    public float TimeWaitToOpenBarrier { get; set; }
+
+    /// <summary>Top speed of a car, world units per second.</summary>
+    [JsonRequired]
+    public float Speed { get; set; }
 }
 
 [JsonUnmappedMemberHandling(JsonUnmappedMemberHandling.Disallow)]

@@ -2,10 +2,10 @@ using Velmora.Movement;
 
 namespace Velmora.Content;
 
-/// <summary>traffic.json: the pace of the street on foot and the sizes of the groups that come.</summary>
+/// <summary>traffic.json: the pace of the street on foot and by car, the sizes of the groups that come, and the cars' timings.</summary>
 internal static class TrafficLoader
 {
-    public static (TrafficData Walking, GuestSpawnerData GuestSpawner)? Read(ContentReport report)
+    public static (TrafficData Walking, GuestSpawnerData GuestSpawner, CarTrafficData Cars, CarBalanceData CarBalance)? Read(ContentReport report)
     {
         var file = report.File(ContentLoader.TrafficFileName);
         var data = ContentJson.Read<TrafficFile>(file);
@@ -25,6 +25,19 @@ internal static class TrafficLoader
             file.Fault("walking.maxTimeBetweenTwoSpawns", "must be above minTimeBetweenTwoSpawns (it is never reached)");
         }
 
+        var cars = data.Cars;
+        ContentLimits.Check(file, "cars.spawnFakePerHour", cars.SpawnFakePerHour, 0, FakeSpawner.MinutesInHour - 1);
+        ContentLimits.Check(file, "cars.nightFakeSpawnPerHour", cars.NightFakeSpawnPerHour, 0, FakeSpawner.MinutesInHour - 1);
+        ContentLimits.Check(file, "cars.minTimeBetweenTwoSpawns", cars.MinTimeBetweenTwoSpawns, 0, ContentLimits.MaxSpawnPause - 1);
+        if (ContentLimits.Check(file, "cars.maxTimeBetweenTwoSpawns", cars.MaxTimeBetweenTwoSpawns, 1, ContentLimits.MaxSpawnPause)
+            && cars.MaxTimeBetweenTwoSpawns <= cars.MinTimeBetweenTwoSpawns)
+        {
+            file.Fault("cars.maxTimeBetweenTwoSpawns", "must be above minTimeBetweenTwoSpawns (it is never reached)");
+        }
+
+        ContentLimits.Check(file, "carBalance.timeWaitToOpenBarrier", data.CarBalance.TimeWaitToOpenBarrier, 0f, ContentLimits.MaxSeconds);
+        ContentLimits.Check(file, "carBalance.speed", data.CarBalance.Speed, 0f, ContentLimits.MaxSpeed, aboveMin: true);
+
         CheckBounds(file, "guestSpawner.persents", data.GuestSpawner.Persents, 3);
         CheckBounds(file, "guestSpawner.persentsForTwo", data.GuestSpawner.PersentsForTwo, 2);
         if (file.FaultCount > 0)
@@ -34,7 +47,9 @@ internal static class TrafficLoader
 
         return (
             new TrafficData(walking.SpawnFakePerHour, walking.MinTimeBetweenTwoSpawns, walking.MaxTimeBetweenTwoSpawns),
-            new GuestSpawnerData(data.GuestSpawner.Persents, data.GuestSpawner.PersentsForTwo));
+            new GuestSpawnerData(data.GuestSpawner.Persents, data.GuestSpawner.PersentsForTwo),
+            new CarTrafficData(cars.SpawnFakePerHour, cars.MinTimeBetweenTwoSpawns, cars.MaxTimeBetweenTwoSpawns, cars.NightFakeSpawnPerHour),
+            new CarBalanceData(data.CarBalance.TimeWaitToOpenBarrier, data.CarBalance.Speed));
     }
 
     // Cumulative bounds: so many, each in 0..1, none below the one before.

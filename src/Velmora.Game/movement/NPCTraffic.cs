@@ -96,6 +96,30 @@ public sealed class NPCTraffic : Component
         ? _spawnerData.GetGuestsCount()
         : _spawnerData.GetGuestsMaxTwoCount();
 
+    /// <summary>
+    /// A group to ride in a car: one guest for a passing car, a drawn size for guests; its boxes
+    /// and look-ahead are off while it rides.
+    /// </summary>
+    public GuestsGroup GetSpawnGroup(TrafficType type, int? guestsCount = null)
+    {
+        var pool = _guestsPool ?? throw new InvalidOperationException($"'{GameObject.Name}' is not configured.");
+        var group = pool.TakeGroup();
+        group.Transform.LocalEulerAngles = _startAngle;
+        var count = Math.Clamp(guestsCount ?? (type == TrafficType.Fake ? 1 : DrawGuestsCount()), 1, group.MaxGuests);
+        var guests = new Guest[count];
+        for (var i = 0; i < count; i++)
+        {
+            guests[i] = _guestSpawner!.Spawn();
+        }
+
+        group.SetGuests(guests);
+        group.SetTrafficType(type);
+        group.SetRestourantController(_restourantController);
+        group.OffColliders();
+        group.OffTrafficDetector();
+        return group;
+    }
+
     /// <summary>A random route of guests on foot (guests by car walk its last part).</summary>
     public StreetRoute? GetRealPathToGroup() => _pathToReal.Length == 0 ? null : _pathToReal[GameRandom.Range(0, _pathToReal.Length)];
 

@@ -1,3 +1,4 @@
+using Velmora.Layout;
 using Velmora.Platform;
 using Velmora.Service;
 
@@ -18,6 +19,8 @@ public sealed class RealSpawner
     private readonly Random? _random;
     private readonly Action<int> _onChangeFreeTablesCount;
     private readonly Action _onGroupWithoutCarLeaveHall;
+    private readonly Action<int> _onChangeFreeParkingCount;
+    private readonly Action _onCarGone;
     private float _currentTimeBetweenSpawns;
     private float _timer;
     private int _maxFreeTables;
@@ -37,6 +40,8 @@ public sealed class RealSpawner
         _random = random;
         _onChangeFreeTablesCount = SetFreeTablesCount;
         _onGroupWithoutCarLeaveHall = OnGroupWithoutCarLeaveHall;
+        _onChangeFreeParkingCount = SetFreeParkingCount;
+        _onCarGone = OnCarGone;
     }
 
     public TrafficType Type => _type;
@@ -62,7 +67,14 @@ public sealed class RealSpawner
     public void Subscribe()
     {
         HallsController.OnChangeFreeTablesCount += _onChangeFreeTablesCount;
-        if (!_isCarSpawner)
+        ParkingController.OnChangeFreeParkingCount += _onChangeFreeParkingCount;
+        if (_isCarSpawner)
+        {
+            ParkingPlace.OnFree += _onCarGone;
+            CarTraffic.OnCantSpawn += _onCarGone;
+            Car.OnLeaveWithoutParking += _onCarGone;
+        }
+        else
         {
             HallsController.OnGroupWithoutCarLeaveHall += _onGroupWithoutCarLeaveHall;
         }
@@ -71,7 +83,11 @@ public sealed class RealSpawner
     public void Unsubscribe()
     {
         HallsController.OnChangeFreeTablesCount -= _onChangeFreeTablesCount;
+        ParkingController.OnChangeFreeParkingCount -= _onChangeFreeParkingCount;
         HallsController.OnGroupWithoutCarLeaveHall -= _onGroupWithoutCarLeaveHall;
+        ParkingPlace.OnFree -= _onCarGone;
+        CarTraffic.OnCantSpawn -= _onCarGone;
+        Car.OnLeaveWithoutParking -= _onCarGone;
     }
 
     // Counts only rise when tables or places are added, so the highest seen is the whole.

@@ -33,6 +33,18 @@ public sealed class TrafficDetector : Component, ITrafficDetector
     public const float DefaultGiveWayAfter = 3f;
     public const float DefaultGiveWayFor = 1.5f;
 
+    /// <summary>Seconds a car stands stopped by its rays before it asks whether it waits in a ring.</summary>
+    public const float CarGiveWayAfter = 6f;
+
+    /// <summary>Seconds a car that gave way drives on without looking.</summary>
+    public const float CarGiveWayFor = 2f;
+
+    /// <summary>Seconds after which a car stopped by its rays gives way whatever it waits for.</summary>
+    public const float CarGiveWayLast = 40f;
+
+    // How far a ring of cars waiting for each other is followed.
+    private const int MaxRing = 8;
+
     /// <summary>A detector looks once in this many frames.</summary>
     public const int LookEvery = 6;
 
@@ -62,6 +74,7 @@ public sealed class TrafficDetector : Component, ITrafficDetector
     private float _stoppedFor;
     private float _freeFor;
     private float _passingFor;
+    private TrafficDetector? _seen;
 
     public event Action? OnStartTrafficDetection;
 
@@ -89,6 +102,9 @@ public sealed class TrafficDetector : Component, ITrafficDetector
     public LayerMask LayerMask => _layerMask;
 
     public float RayLength => _rayLength;
+
+    /// <summary>The body whose box the rays met last, when it has a look-ahead of its own.</summary>
+    public TrafficDetector? Seen => _isCollisionDetected ? _seen : null;
 
     /// <summary>Bodies whose detectors share this (non-null) company are not seen.</summary>
     public object? Company { get; set; }
@@ -240,11 +256,21 @@ public sealed class TrafficDetector : Component, ITrafficDetector
             _passingFor = GiveWayFor;
             OnAutoContinueMove?.Invoke();
         }
+        else if (_isCollisionDetected && _isCar && _stoppedFor >= CarGiveWayAfter && (IsInWaitingRing() || _stoppedFor >= CarGiveWayLast))
+        {
+            // Cars that wait for each other (two meeting where their ways cross) would wait for
+            // ever: the first to see it drives on; the other then sees one that moves.
+            _isCollisionDetected = false;
+            _stoppedFor = 0f;
+            _passingFor = CarGiveWayFor;
+            OnAutoContinueMove?.Invoke();
+        }
     }
 
     /// <summary>The route is over (walked or dropped): what the rays reported goes with it.</summary>
     internal void Forget()
     {
+        _seen = null;
         _isCollisionDetected = false;
         _stoppedFor = 0f;
         _freeFor = 0f;
@@ -282,8 +308,32 @@ public sealed class TrafficDetector : Component, ITrafficDetector
         {
             if (!IsOwn(_hits[i].Collider))
             {
+                _seen = Owners.TryGetValue(_hits[i].Collider, out var owner) ? owner : null;
                 return true;
             }
+        }
+
+        return false;
+    }
+
+    // Following what each stopped body sees leads back here: nobody in the ring can move first.
+    private bool IsInWaitingRing()
+    {
+        var next = Seen;
+        for (var i = 0; i < MaxRing && next is not null; i++)
+        {
+            if (next == this)
+            {
+                return true;
+            }
+
+            // A body held from outside, or one that is not stopped by its rays, will move on.
+            if (!next.IsMove || !next._isCollisionDetected)
+            {
+                return false;
+            }
+
+            next = next.Seen;
         }
 
         return false;

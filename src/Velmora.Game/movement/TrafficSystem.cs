@@ -1,3 +1,4 @@
+using Velmora.Layout;
 using Velmora.Platform;
 using Velmora.Platform.Scene;
 using Velmora.Service;
@@ -8,8 +9,8 @@ namespace Velmora.Movement;
 /// <summary>
 /// The street's traffic hub: feeds the clock to the passers-by spawner and the frame time to the
 /// guests' spawner, keeps the hour from which guests come today, and offers the tutorial's groups.
-/// It stays silent until the start tutorial is completed. Cars are not sent yet, so the guests'
-/// spawner is always the one on foot.
+/// It stays silent until the start tutorial is completed. Guests come by car while the car park
+/// has a free place and fewer cars are under way than it has places; otherwise on foot.
 /// </summary>
 public sealed class TrafficSystem : Component
 {
@@ -20,9 +21,13 @@ public sealed class TrafficSystem : Component
     private readonly Action<FakeTime> _onChangeTime;
     private readonly Action _onSetOpenTime;
     private NPCTraffic? _npcTraffic;
+    private CarTraffic? _carTraffic;
+    private ParkingController? _parkingController;
     private HallsController? _halls;
     private FakeSpawner? _walkingFakeSpawner;
     private RealSpawner? _walkingRealSpawner;
+    private FakeSpawner? _carFakeSpawner;
+    private RealSpawner? _carRealSpawner;
     private int _hour;
     private bool _isStartTutorialCompleted;
 
@@ -40,16 +45,24 @@ public sealed class TrafficSystem : Component
 
     public RealSpawner? WalkingRealSpawner => _walkingRealSpawner;
 
+    public FakeSpawner? CarFakeSpawner => _carFakeSpawner;
+
+    public RealSpawner? CarRealSpawner => _carRealSpawner;
+
     public NPCTraffic? NPCTraffic => _npcTraffic;
+
+    public CarTraffic? CarTraffic => _carTraffic;
 
     /// <summary>Guests come from the open hour of the day up to the end of the 20th hour.</summary>
     public static bool IsWorkHour(int hour, int openHour) => openHour <= hour && hour <= LastHourForGuests;
 
     /// <summary>Set before the object is activated.</summary>
-    public TrafficSystem Configure(NPCTraffic npcTraffic, HallsController? halls)
+    public TrafficSystem Configure(NPCTraffic npcTraffic, HallsController? halls, CarTraffic? carTraffic = null, ParkingController? parkingController = null)
     {
         _npcTraffic = npcTraffic ?? throw new ArgumentNullException(nameof(npcTraffic));
         _halls = halls;
+        _carTraffic = carTraffic;
+        _parkingController = parkingController;
         return this;
     }
 
@@ -64,6 +77,12 @@ public sealed class TrafficSystem : Component
         Action<TrafficType> spawn = type => npc.Spawn(type);
         _walkingFakeSpawner = new FakeSpawner(spawn, npc.MinTimeBetweenTwoSpawns, npc.SpawnFakePerHour);
         _walkingRealSpawner = new RealSpawner(spawn, npc.MinTimeBetweenTwoSpawns, npc.MaxTimeBetweenTwoSpawns);
+        if (_carTraffic is { } cars)
+        {
+            Action<TrafficType> spawnCar = type => cars.Spawn(type);
+            _carFakeSpawner = new FakeSpawner(spawnCar, cars.MinTimeBetweenTwoSpawns, cars.SpawnFakePerHour, isCarSpawner: true, nightCountSpawnPerHour: cars.NightFakeSpawnPerHour);
+            _carRealSpawner = new RealSpawner(spawnCar, cars.MinTimeBetweenTwoSpawns, cars.MaxTimeBetweenTwoSpawns, isCarSpawner: true);
+        }
     }
 
     protected override void OnEnable()
@@ -71,6 +90,7 @@ public sealed class TrafficSystem : Component
         GameTime.OnChangeTime += _onChangeTime;
         GameTime.OnSetOpenTime += _onSetOpenTime;
         _walkingRealSpawner?.Subscribe();
+        _carRealSpawner?.Subscribe();
     }
 
     protected override void OnDisable()
@@ -78,6 +98,7 @@ public sealed class TrafficSystem : Component
         GameTime.OnChangeTime -= _onChangeTime;
         GameTime.OnSetOpenTime -= _onSetOpenTime;
         _walkingRealSpawner?.Unsubscribe();
+        _carRealSpawner?.Unsubscribe();
     }
 
     protected override void Start()
@@ -91,7 +112,16 @@ public sealed class TrafficSystem : Component
         // The halls may have told their count before this woke.
         if (_halls is not null)
         {
-            _walkingRealSpawner?.SetFreeTablesCount(_halls.GetFreeTablesCount());
+            var tables = _halls.GetFreeTablesCount();
+            _walkingRealSpawner?.SetFreeTablesCount(tables);
+            _carRealSpawner?.SetFreeTablesCount(tables);
+        }
+
+        if (_parkingController is not null)
+        {
+            var places = _parkingController.FreeCount();
+            _walkingRealSpawner?.SetFreeParkingCount(places);
+            _carRealSpawner?.SetFreeParkingCount(places);
         }
     }
 
@@ -105,8 +135,11 @@ public sealed class TrafficSystem : Component
         ChooseRealSpawner()?.Work(Time.DeltaTime, _hour, CurrentOpenHourForGuests);
     }
 
-    // Until cars come the walking spawner is the only one to choose.
-    private RealSpawner? ChooseRealSpawner() => _walkingRealSpawner;
+    // One spawner a frame: cars while the park has a free place and room for another car.
+    private RealSpawner? ChooseRealSpawner() =>
+        _carRealSpawner is { } cars && _parkingController is { } parking && cars.CurrentSpawnsCars < cars.MaxFreeParking && parking.IsParkingFree()
+            ? cars
+            : _walkingRealSpawner;
 
     private void OnChangeTime(FakeTime time)
     {
@@ -126,6 +159,7 @@ public sealed class TrafficSystem : Component
         if (_isStartTutorialCompleted)
         {
             _walkingFakeSpawner?.Work(time.Hour, time.Minute, CurrentOpenHourForGuests);
+            _carFakeSpawner?.Work(time.Hour, time.Minute, CurrentOpenHourForGuests);
         }
     }
 

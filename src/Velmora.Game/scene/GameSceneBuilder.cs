@@ -103,6 +103,7 @@ public static class GameSceneBuilder
         var labels = HudBuilder.BuildWorldLabels(scene);
         var counterPoint = scene.FindFirst<RestaurantScene>(includeInactive: true)!.Lobby.FreeTablesCounterPoint;
         HudBuilder.BuildFreeTablesCounter(counterPoint.Owner, Vector3.Zero, labels);
+        HudBuilder.BuildFreeParkingCounter(scene.FindFirst<RestaurantScene>(includeInactive: true)!.Parking.FreeCounterPoint.Owner, labels);
         var canvas = UiKit.Canvas(scene, "HudCanvas", sortOrder: 10);
         var root = canvas.GameObject;
         var hud = UiKit.Stretched(root, "MainUI");

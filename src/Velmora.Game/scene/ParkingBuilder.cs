@@ -21,6 +21,9 @@ internal static class ParkingBuilder
     public const float StopN = -0.4f;
     public const float FootpathE = 13.4f;
 
+    /// <summary>The places the car park has, the most levels its item can have.</summary>
+    public const int PlaceCount = 6;
+
     private const float PlaceE = 22.3f;
     private static readonly float[] PlaceN = [4.2f, 6.8f, 9.4f, 12.0f, 14.6f];
 
@@ -60,6 +63,7 @@ internal static class ParkingBuilder
         };
         var stop = ctx.Point("Barrier stop", InLaneE, StopN, Plan.North);
         var counter = ctx.Point("Free places counter", 23.4f, -1.2f, Plan.South, node: false, h: 2.35f);
+        var managerCar = ctx.Point("Manager's car", 8.0f, 21.2f, Plan.East, node: false);
 
         Roads(ctx, places, stop);
         Footpath(ctx, exits);
@@ -70,7 +74,7 @@ internal static class ParkingBuilder
 
         var zone = new TriggerArea(Plan.At(InLaneE, BarrierN + 0.5f, 1f), new Vector3(2.4f, 2f, 3f));
         var parts = new SectorParts(sector, room, Rect, data, models, roof, []);
-        var layout = new ParkingLayout(places, exits, pivot, new Vector3(0f, 0f, 90f), zone, stop, counter);
+        var layout = new ParkingLayout(places, exits, pivot, new Vector3(0f, 0f, 90f), zone, stop, counter, managerCar);
         return (parts, layout);
     }
 

@@ -6,7 +6,8 @@ namespace Velmora.Scene;
 /// <summary>
 /// The car park: the places in opening order (each turned the way a parked car faces), where a group
 /// steps out (element 0 for places 0 to 4, element 1 for the later ones), the barrier arm's pivot with
-/// its open angles, the barrier's trigger zone and the spot where a car waits for the arm.
+/// its open angles, the barrier's trigger zone, the spot where a car waits for the arm, and where
+/// the manager's car stands.
 /// </summary>
 public sealed record ParkingLayout(
     IReadOnlyList<Transform> Places,
@@ -15,4 +16,5 @@ public sealed record ParkingLayout(
     Vector3 BarrierOpenVector,
     TriggerArea BarrierZone,
     Transform BarrierStopPoint,
-    Transform FreeCounterPoint);
+    Transform FreeCounterPoint,
+    Transform ManagerCarPoint);

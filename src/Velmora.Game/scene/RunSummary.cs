@@ -15,11 +15,25 @@ public static class RunSummary
     /// <summary>Guest groups that paid their bill since the process started.</summary>
     public static int GroupsServed { get; private set; }
 
+    /// <summary>Cars that parked since the process started.</summary>
+    public static int CarsParked { get; private set; }
+
+    /// <summary>The parking fees those cars paid.</summary>
+    public static long ParkingFees { get; private set; }
+
     public static void CountServedGroup() => GroupsServed++;
+
+    public static void CountParkedCar(int fee)
+    {
+        CarsParked++;
+        ParkingFees += fee;
+    }
 
     public static void Reset()
     {
         GroupsServed = 0;
+        CarsParked = 0;
+        ParkingFees = 0;
         WelcomeBackMeta.ResetLastOffer();
     }
 
@@ -42,6 +56,8 @@ public static class RunSummary
             json.WriteNumber("day", record?.OpenDays ?? 0);
             json.WriteString("clock", clock);
             json.WriteNumber("groupsServed", GroupsServed);
+            json.WriteNumber("carsParked", CarsParked);
+            json.WriteNumber("parkingFees", ParkingFees);
             json.WriteString("missions", MissionsCount());
             json.WriteNumber("errors", Log.ErrorCount);
             json.WriteString("checksum", StoreChecksum.Compute());

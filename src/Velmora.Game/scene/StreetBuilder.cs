@@ -105,13 +105,39 @@ internal static class StreetBuilder
             DoorPoint: door,
             HomePoint: home,
             NightSpawnPoint: nightSpawn,
-            PriorityRoad: new RoadStretch(
-                new TriggerArea(Plan.At(9f, (RoadN0 + RoadN1) / 2f, 1f), new Vector3(1f, 2f, RoadN1 - RoadN0)),
-                new TriggerArea(Plan.At(27f, (RoadN0 + RoadN1) / 2f, 1f), new Vector3(1f, 2f, RoadN1 - RoadN0))),
-            SecondaryRoad: new RoadStretch(
-                new TriggerArea(Plan.At((SideRoadE0 + SideRoadE1) / 2f, -2.9f, 1f), new Vector3(SideRoadE1 - SideRoadE0, 2f, 0.6f)),
-                new TriggerArea(Plan.At((SideRoadE0 + SideRoadE1) / 2f, -5.3f, 1f), new Vector3(SideRoadE1 - SideRoadE0, 2f, 0.6f))));
+            PriorityRoad: PriorityApproach(),
+            SecondaryRoad: SecondaryApproach());
         return (layout, lamps);
+    }
+
+    // The junction's priority road is the westbound lane coming up to the side road (the lane a
+    // car from the car park turns into); it ends before the turn into the side road, so a car
+    // turning in leaves it through its far trigger like one driving on.
+    public const float PriorityStartE = 30f;
+    public const float PriorityEndE = 22.5f;
+
+    // The secondary road is the side road's way out, from the car park's gate towards the mouth;
+    // the way in is never held, so a car turning in never waits with its tail on the main road.
+    // Its far trigger stands where the cars of both lanes drive straight: a car still turning in
+    // from the main road sweeps across the mouth and would brush a trigger there.
+    public const float SecondaryStartN = -0.9f;
+    public const float SecondaryEndN = -3.3f;
+
+    private static RoadStretch PriorityApproach()
+    {
+        var mid = (RoadN1 + ((RoadN0 + RoadN1) / 2f)) / 2f;
+        var size = new Vector3(1f, 2f, RoadN1 - ((RoadN0 + RoadN1) / 2f));
+        return new RoadStretch(
+            new TriggerArea(Plan.At(PriorityStartE, mid, 1f), size),
+            new TriggerArea(Plan.At(PriorityEndE, mid, 1f), size));
+    }
+
+    private static RoadStretch SecondaryApproach()
+    {
+        var size = new Vector3(1.8f, 2f, 0.6f);
+        return new RoadStretch(
+            new TriggerArea(Plan.At(ParkingBuilder.OutLaneE, SecondaryStartN, 1f), size),
+            new TriggerArea(Plan.At(ParkingBuilder.OutLaneE, SecondaryEndN, 1f), size));
     }
 
     /// <summary>A walking lane each way, joined across at every node, with a turn at both ends.</summary>

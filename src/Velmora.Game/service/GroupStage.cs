@@ -8,7 +8,8 @@ namespace Velmora.Service;
 /// <remarks>
 /// <code>
 /// stage          what the group does                                    next
-/// Free           in its pool, or taken and not yet sent                 Gathering, PassingBy, Gathered*
+/// Free           in its pool, or taken and not yet sent                 Gathering, PassingBy, ByCar, Gathered*
+/// ByCar          rides in its car to the car park (or past, a driver)   Gathered (out at the car park), Free
 /// Gathering      its guests walk to their slots, one after another      Gathered
 /// Gathered       every guest on its slot: the group is one body         WalkingToDoor, InLobby*, ToTable*, Seated*, Leaving*
 /// PassingBy      (passers-by) each guest walks to the end of the path   Free
@@ -49,4 +50,5 @@ public enum GroupStage
     Leaving,
     ToCar,
     InCar,
+    ByCar,
 }

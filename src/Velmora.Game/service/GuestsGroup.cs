@@ -208,7 +208,7 @@ public sealed class GuestsGroup : Component
     {
         GroupStage.Free => from != GroupStage.Free,
         GroupStage.Gathering or GroupStage.PassingBy => from == GroupStage.Free,
-        GroupStage.Gathered => from is GroupStage.Free or GroupStage.Gathering,
+        GroupStage.Gathered => from is GroupStage.Free or GroupStage.Gathering or GroupStage.ByCar,
         GroupStage.WalkingToDoor => from == GroupStage.Gathered,
         GroupStage.AtDoor => from == GroupStage.WalkingToDoor,
         GroupStage.InLobby => from is GroupStage.AtDoor or GroupStage.Gathered,
@@ -220,6 +220,7 @@ public sealed class GuestsGroup : Component
         GroupStage.Leaving or GroupStage.ToCar => from is GroupStage.Gathered or GroupStage.AtDoor or GroupStage.InLobby
             or GroupStage.ToCollection or GroupStage.ToTable or GroupStage.Seated or GroupStage.AfterMeal,
         GroupStage.InCar => from == GroupStage.ToCar,
+        GroupStage.ByCar => from == GroupStage.Free,
         _ => false,
     };
 
@@ -358,6 +359,20 @@ public sealed class GuestsGroup : Component
 
     public void SetCar(IGuestCar? car) => _carSeating.SetCar(car);
 
+    /// <summary>The guests on the given seats of a car (world positions), riding with the group.</summary>
+    public void SetSpawnPointToGuestsInCar(IReadOnlyList<Vector3> positions) => CarSeating.SeatGuests(this, positions);
+
+    /// <summary>The group sits in its car: a group taken from the pool rides to the car park in it.</summary>
+    public void SitDownInCar(IGuestCar car)
+    {
+        if (Stage == GroupStage.Free)
+        {
+            Enter(GroupStage.ByCar);
+        }
+
+        _carSeating.SitDownInCar(this, car);
+    }
+
     /// <summary>The effect played when the group pays.</summary>
     public void SetMoneyEffect(IParticleEffect? effect) => _moneyEffect = effect;
 
@@ -454,7 +469,7 @@ public sealed class GuestsGroup : Component
         }
 
         _guestsArrived = _guests.Count;
-        if (Stage == GroupStage.Free)
+        if (Stage is GroupStage.Free or GroupStage.ByCar)
         {
             Enter(GroupStage.Gathered);
         }

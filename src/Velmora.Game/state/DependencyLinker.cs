@@ -22,12 +22,7 @@ public sealed class DependencyLinker : Component
 
     public static TrayPool? TrayPoolLink { get; private set; }
 
-    /// <summary>
-    /// The parking controller. The game has none yet (the car park is built as scenery and no
-    /// cars come), so this link is always null; it takes that controller's type and is filled
-    /// here, in its place in the order, when the controller is built.
-    /// </summary>
-    public static Component? ParkingControllerLink { get; private set; }
+    public static ParkingController? ParkingControllerLink { get; private set; }
 
     public static InGameNatifications? InGameNotification { get; private set; }
 
@@ -50,7 +45,7 @@ public sealed class DependencyLinker : Component
         var scene = Scene;
         FoodPoolLink = scene.FindFirst<FoodPool>(includeInactive: true);
         TrayPoolLink = scene.FindFirst<TrayPool>(includeInactive: true);
-        ParkingControllerLink = null;
+        ParkingControllerLink = scene.FindFirst<ParkingController>(includeInactive: true);
         InGameNotification = scene.FindFirst<InGameNatifications>(includeInactive: true);
         RestourantControllerLink = scene.FindFirst<RestourantController>(includeInactive: true);
         SalaryPaymentControllerLink = scene.FindFirst<SalaryPaymentController>(includeInactive: true);

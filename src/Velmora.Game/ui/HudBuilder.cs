@@ -117,6 +117,30 @@ public static class HudBuilder
         return counter;
     }
 
+    public const string FreeParkingIcon = "item:ParkingPlace";
+
+    /// <summary>The free places of the car park, on a badge over its counter post.</summary>
+    public static FreeParkingCounter BuildFreeParkingCounter(SceneObject worldParent, SceneObject labelsRoot, float zoomReference = 26f)
+    {
+        ArgumentNullException.ThrowIfNull(worldParent);
+        ArgumentNullException.ThrowIfNull(labelsRoot);
+        var point = worldParent.CreateChild("FreeParkingCounter");
+        var badge = UiKit.Image(labelsRoot, "FreeParking", UiStyle.Panel, 38f);
+        badge.SizeDelta = new Vector2(150f, 64f);
+        badge.OutlineColor = UiStyle.PanelEdge;
+        badge.OutlineWidth = 3f;
+        badge.Shadow = 8f;
+        badge.RaycastTarget = false;
+        UiKit.Icon(badge.GameObject, "Icon", FreeParkingIcon, new Vector2(0f, 0.5f), new Vector2(38f, 0f), 54f);
+        var value = UiKit.Label(badge.GameObject, "Value", "0", 42f, UiStyle.Primary);
+        value.Bold = true;
+        value.Stretch(68f, 4f, 10f, 4f);
+        var counter = point.AddComponent<FreeParkingCounter>();
+        counter.Configure(value, UiStyle.Primary, UiStyle.Danger);
+        point.AddComponent<WorldAnchor>().Configure(badge, zoomReference: zoomReference);
+        return counter;
+    }
+
     private static InGameNotificationItem BuildNotificationItem(SceneObject area, int index)
     {
         var pill = UiKit.Image(area, "Notification " + index, UiStyle.Panel, NotificationHeight / 2f);

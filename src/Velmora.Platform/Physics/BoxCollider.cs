@@ -126,6 +126,8 @@ public sealed class BoxCollider : Component
         return BoxMath.Overlap(this, other);
     }
 
+    private PhysicsWorld? _lastWorld;
+
     protected override void OnEnable()
     {
         UpdateShape();
@@ -136,7 +138,15 @@ public sealed class BoxCollider : Component
     protected override void OnDisable()
     {
         _world?.RemoveCollider(this);
+        _lastWorld = _world;
         _world = null;
+    }
+
+    // A box that is gone ends its contacts now: nothing of it may stay in the world.
+    protected override void OnDestroy()
+    {
+        _lastWorld?.ForgetContacts(this);
+        _lastWorld = null;
     }
 
     /// <summary>Whether this object's transform or one above it changed since the world last read them.</summary>

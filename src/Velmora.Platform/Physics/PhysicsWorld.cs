@@ -203,6 +203,35 @@ public sealed class PhysicsWorld
         Grow(collider);
     }
 
+    /// <summary>
+    /// Ends every contact of a destroyed box at once, telling the other side (if it still listens)
+    /// that the box left, as the next step would have.
+    /// </summary>
+    internal void ForgetContacts(BoxCollider collider)
+    {
+        for (var i = _pairs.Count - 1; i >= 0; i--)
+        {
+            var pair = _pairs[i];
+            if (pair.A != collider && pair.B != collider)
+            {
+                continue;
+            }
+
+            _pairIndex.Remove(pair.Key);
+            var last = _pairs.Count - 1;
+            if (i != last)
+            {
+                _pairs[i] = _pairs[last];
+                _pairIndex[_pairs[i].Key] = i;
+            }
+
+            _pairs.RemoveAt(last);
+            Tell(pair.A == collider ? pair.B : pair.A, collider, enter: false);
+        }
+
+        _entered.RemoveAll(p => p.A == collider || p.B == collider);
+    }
+
     internal void RemoveCollider(BoxCollider collider)
     {
         Unfile(collider);

@@ -151,6 +151,8 @@ public sealed class ContentCheckTests
                 (ContentLoader.OrdersFileName, "(line 1"),
                 (ContentLoader.TrafficFileName, "walking.spawnFakePerDay"),
                 (ContentLoader.TrafficFileName, "walking.spawnFakePerHour"),
+                (ContentLoader.TrafficFileName, "cars.spawnFakePerDay"),
+                (ContentLoader.TrafficFileName, "cars.spawnFakePerHour"),
             ],
             faults.Select(f => (f.File, f.Field.StartsWith("(line 1,", StringComparison.Ordinal) ? "(line 1" : f.Field)));
     }

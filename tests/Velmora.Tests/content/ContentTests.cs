@@ -107,12 +107,26 @@ public sealed class ContentTests
         var sizes = content.GuestSpawner;
         Assert.Equal([1, 2, 3, 4], new[] { 0f, 0.999f }.Concat(sizes.Persents).Select(sizes.GuestsCountFor).Distinct().Order());
         Assert.Equal([1, 2], new[] { 0f, 0.999f }.Concat(sizes.PersentsForTwo).Select(sizes.GuestsMaxTwoCountFor).Distinct().Order());
+
+        // Passing cars by day and fewer by night; guests' cars after a pause of a few seconds.
+        var cars = content.CarTraffic;
+        Assert.InRange(cars.SpawnFakePerHour, 1, 59);
+        Assert.InRange(cars.NightFakeSpawnPerHour, 1, cars.SpawnFakePerHour - 1);
+        Assert.True(cars.MaxTimeBetweenTwoSpawns > cars.MinTimeBetweenTwoSpawns);
+        Assert.True(content.CarBalance.MaxSpeed > 0f);
     }
 
     public static TheoryData<string, string, string, string> BrokenTraffic => new()
     {
         { "unknown field", ContentLoader.TrafficFileName, "walking.speed=2", "speed" },
-        { "unknown section", ContentLoader.TrafficFileName, "cars={}", "cars" },
+        { "unknown section", ContentLoader.TrafficFileName, "trams={}", "trams" },
+        { "more car park levels than places", ContentLoader.RestaurantFileName, "restaurants[0].sectors[7].items[0].cost=" + Many(7, "{\"money\":500}"), "restaurants[0].sectors[7].items[0].cost" },
+        { "missing car pace", ContentLoader.TrafficFileName, "cars=<remove>", "cars" },
+        { "a minute for every passing car", ContentLoader.TrafficFileName, "cars.spawnFakePerHour=60", "cars.spawnFakePerHour" },
+        { "negative night cars", ContentLoader.TrafficFileName, "cars.nightFakeSpawnPerHour=-1", "cars.nightFakeSpawnPerHour" },
+        { "car pause not above the lower", ContentLoader.TrafficFileName, "cars.maxTimeBetweenTwoSpawns=4", "cars.maxTimeBetweenTwoSpawns" },
+        { "negative barrier wait", ContentLoader.TrafficFileName, "carBalance.timeWaitToOpenBarrier=-1", "carBalance.timeWaitToOpenBarrier" },
+        { "a car that never moves", ContentLoader.TrafficFileName, "carBalance.speed=0", "carBalance.speed" },
         { "missing pause bound", ContentLoader.TrafficFileName, "walking.maxTimeBetweenTwoSpawns=<remove>", "maxTimeBetweenTwoSpawns" },
         { "missing group sizes", ContentLoader.TrafficFileName, "guestSpawner=<remove>", "guestSpawner" },
         { "a minute for every passer-by", ContentLoader.TrafficFileName, "walking.spawnFakePerHour=60", "walking.spawnFakePerHour" },
@@ -353,6 +367,8 @@ public sealed class ContentTests
         { ContentLoader.TrafficFileName, "walking.minTimeBetweenTwoSpawns=2000000000", "walking.minTimeBetweenTwoSpawns" },
         { ContentLoader.TrafficFileName, "walking.maxTimeBetweenTwoSpawns=2000000000", "walking.maxTimeBetweenTwoSpawns" },
         { ContentLoader.TrafficFileName, "guestSpawner.persentsForTwo[1]=1e30", "guestSpawner.persentsForTwo[1]" },
+        { ContentLoader.TrafficFileName, "cars.minTimeBetweenTwoSpawns=2000000000", "cars.minTimeBetweenTwoSpawns" },
+        { ContentLoader.TrafficFileName, "carBalance.speed=1e30", "carBalance.speed" },
         { ContentLoader.LanguagesFileName, "[1].code=\"../../ru\"", "[1].code" },
         { ContentLoader.LanguagesFileName, "[2].code=\"ru\"", "[2].code" },
     };

@@ -8,8 +8,9 @@ namespace Velmora.Tests.Movement;
 [Collection("Scene")]
 public sealed class TrafficSystemSceneTests
 {
+    // Groups on foot: the drivers of passing cars ride as groups too.
     private static int ActiveGroups(ServiceScene scene, TrafficType type) =>
-        scene.Game.Scene.FindAll<GuestsGroup>().Count(g => g.TrafficType == type);
+        scene.Game.Scene.FindAll<GuestsGroup>().Count(g => g.TrafficType == type && !g.IsFromCar());
 
     [Fact]
     public void With_the_tutorial_done_and_an_administrator_hired_groups_come_to_the_door_on_their_own_after_9()
@@ -58,8 +59,8 @@ public sealed class TrafficSystemSceneTests
             scene.Game.Frames(30);
         }
 
-        // Before the tutorial is done the one group is the tutorial's own.
-        Assert.Equal(tutorialCompleted ? 0 : 1, scene.Pool.CountActiveGroups);
+        // Before the tutorial is done the one group on foot is the tutorial's own.
+        Assert.Equal(tutorialCompleted ? 0 : 1, ActiveGroups(scene, TrafficType.Real) + ActiveGroups(scene, TrafficType.Fake));
         Assert.Equal(0, scene.Game.Find<TrafficSystem>().WalkingRealSpawner!.CurrentSpawns);
     }
 

@@ -31,8 +31,10 @@ public sealed class TeardownTests
         {
             PlayADay(scene);
 
-            // The morning after: guests on their way, staff at work, a window open.
+            // The morning after: guests on their way, staff at work, a window open. The first
+            // guests come by car and walk in from the car park, so they are waited for.
             scene.Game.Seconds(60f);
+            scene.Game.FramesUntil(() => scene.Controller.Groups.Count > 0, 60 * 120);
             scene.Game.Find<ManagmentUI>().Open();
             scene.Game.Frames(2);
             Assert.True(scene.Controller.Groups.Count > 0, "no guests in the restaurant when the scene is unloaded");

@@ -113,14 +113,14 @@ public sealed class GuestBodiesSceneTests
                     }
 
                     closed |= scene.Game.Find<GameTime>().Time.Hour == RestourantController.ClosedHour;
-                    return closed && scene.Controller.IsStaffGoHome && scene.Pool.CountActiveGroups == 0;
+                    return closed && scene.Controller.IsStaffGoHome && scene.Pool.CountActiveGroups == scene.InPassingCars().Groups;
                 },
                 maxFrames: 60 * 60 * 12);
             Assert.True(scene.Halls.IsAllTablesFree());
             Assert.True(scene.Controller.IsAllWaitersFree());
             Assert.True(scene.Controller.IsAllDishWashersFree());
             Assert.Empty(scene.Lobby.Queue);
-            Assert.Equal(0, scene.Pool.CountActiveGuests);
+            Assert.Equal(scene.InPassingCars().Guests, scene.Pool.CountActiveGuests);
 
             // Bodies did stop behind one another, none for longer than it takes to give way, and
             // every group led to a table was served.

@@ -93,6 +93,7 @@ public sealed class ServiceDaysTests
         private bool _couldClearAtHome = true;
         private (int Hour, int Minute) _sentHomeAt;
         private long _expected;
+        private long _fees;
 
         public DaysRun(int seed)
         {
@@ -112,6 +113,7 @@ public sealed class ServiceDaysTests
             _home = _scene.Restaurant.Street.HomePoint.Position;
             _staff = Velmora.Scene.GameBoot.Content!.Staff;
             _expected = Velmora.Resources.GetMoneyCount();
+            _fees = Velmora.Scene.RunSummary.ParkingFees;
             GuestsGroup.OnEatComplete += OnEatComplete;
             GuestsGroup.OnMoveBack += OnMoveBack;
             GameTime.OnChangeHour += OnHour;
@@ -455,6 +457,20 @@ public sealed class ServiceDaysTests
                 Faults.Add($"day {day}: the staff are not home before the morning");
             }
 
+            // Every guests' car has driven off or is on its way out, and every place is free.
+            var parking = _scene.Game.Find<Velmora.Layout.ParkingController>();
+            var stay = _scene.Game.Find<Velmora.Movement.CarTraffic>().ActiveCars
+                .Where(c => c.TrafficType == TrafficType.Real && !(c.IsLeaving && (c.Mover.IsMoving || c.Mover.IsWaitingForPath)))
+                .Select(c => $"{c.GameObject.Name} at {c.Transform.Position} parked {c.IsParked} leaving {c.IsLeaving} group {c.Group?.Stage}")
+                .ToList();
+            if (stay.Count > 0 || parking.FreeCount() != parking.UsableCount())
+            {
+                Faults.Add($"day {day}: guests' cars still there ({string.Join("; ", stay)}) and {parking.UsableCount() - parking.FreeCount()} places taken before the morning");
+            }
+
+            // Cars that parked paid their fee: each fee is counted where it is paid.
+            _expected += Velmora.Scene.RunSummary.ParkingFees - _fees;
+            _fees = Velmora.Scene.RunSummary.ParkingFees;
             if (Velmora.Resources.GetMoneyCount() != _expected)
             {
                 Faults.Add($"day {day}: money {Velmora.Resources.GetMoneyCount()}, expected {_expected}");

@@ -142,5 +142,12 @@ public sealed class ServiceScene : IDisposable
         return group;
     }
 
+    /// <summary>The groups and guests riding in passing cars, which drive day and night.</summary>
+    public (int Groups, int Guests) InPassingCars()
+    {
+        var groups = Game.Scene.FindAll<GuestsGroup>().Where(g => g.TrafficType == TrafficType.Fake && g.IsFromCar()).ToList();
+        return (groups.Count, groups.Sum(g => g.Guests.Count));
+    }
+
     public void Dispose() => Game.Dispose();
 }

@@ -243,7 +243,7 @@ public sealed class StartupTests
         game.LoadGameScene();
         Assert.Same(game.Find<GameTime>(), DependencyLinker.GameTimeLink);
         Assert.Same(game.Find<Velmora.Layout.SalaryPaymentController>(), DependencyLinker.SalaryPaymentControllerLink);
-        Assert.Null(DependencyLinker.ParkingControllerLink);
+        Assert.Same(game.Find<Velmora.Layout.ParkingController>(), DependencyLinker.ParkingControllerLink);
         Assert.Same(game.Find<Velmora.Service.RestourantController>(), DependencyLinker.RestourantControllerLink);
         Assert.Same(game.Find<Velmora.Service.FoodPool>(), DependencyLinker.FoodPoolLink);
         Assert.Same(game.Find<Velmora.Service.TrayPool>(), DependencyLinker.TrayPoolLink);

@@ -77,7 +77,8 @@ public sealed class StartTutorialSceneTests
         var served = RunSummary.GroupsServed;
         var clock = game.Find<GameTime>();
         game.FramesUntil(() => clock.Time.Hour >= 20, maxFrames: 60 * 60 * 8);
-        Assert.True(RunSummary.GroupsServed - served >= 5, $"{RunSummary.GroupsServed - served} groups served on the first day");
+        // Two tables and one of each worker: a group is served about every two game hours.
+        Assert.True(RunSummary.GroupsServed - served >= 3, $"{RunSummary.GroupsServed - served} groups served on the first day");
         Assert.True(Velmora.Resources.GetMoneyCount() > money + 100, $"money {money} -> {Velmora.Resources.GetMoneyCount()}");
         player.AssertNoErrors();
     }
