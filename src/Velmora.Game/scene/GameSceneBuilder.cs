@@ -141,6 +141,7 @@ public static class GameSceneBuilder
         RichClientBuilder.Build(scene, content, root, bonuses.AdsController);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
+        Ui.Desktop.DesktopBuilder.Build(scene, root, hud);
     }
 
     private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)
