@@ -24,6 +24,10 @@ internal static class CommandLine
           --away M           headless: start M minutes after the stored last-closed time
           --msaa on|off      window: 4x multisampled edges (default: off on a software OpenGL
                              renderer such as llvmpipe, where it costs more than it shows; else on)
+          --days N           headless soak: run N working days, check every night (tables free, staff
+                             home, no body stuck, pools bounded) and the money's ledger to the coin;
+                             exits with 7 when one fails
+          --full-house       with --days: first buy everything and hire everyone the limits allow
           --check-content [DIR]
                              check the game data in DIR (else the game's own) and exit: prints every
                              fault found, one a line, or "content ok"; exits with 1 on any fault
@@ -56,6 +60,13 @@ internal static class CommandLine
             if (name == "-h")
             {
                 name = "--help";
+            }
+
+            if (SoakOption(name, inline, args, ref i, ref options))
+            {
+                seen.Add(name);
+                given.Add(name);
+                continue;
             }
 
             if (!IsKnown(name))
@@ -149,12 +160,61 @@ internal static class CommandLine
             throw new CommandLineException("--msaa needs a window; it cannot be used with --headless");
         }
 
+        if ((options.Days is not null || options.FullHouse) && !options.Headless)
+        {
+            throw new CommandLineException("--days and --full-house are for --headless runs");
+        }
+
+        if (options.FullHouse && options.Days is null)
+        {
+            throw new CommandLineException("--full-house only applies to a --days soak");
+        }
+
+        if (options.Days is not null && options.Seconds is not null)
+        {
+            throw new CommandLineException("--days runs until its last night; it cannot be used with --seconds");
+        }
+
         if (!options.Headless && seen.Contains("--away"))
         {
             throw new CommandLineException("--away only applies to --headless runs (a window uses the real clock)");
         }
 
         return options;
+    }
+
+    // The soak's options, read apart from the rest.
+    private static bool SoakOption(string name, string? inline, IReadOnlyList<string> args, ref int i, ref CommandLineOptions options)
+    {
+        if (name == "--full-house")
+        {
+            if (inline is not null)
+            {
+                throw new CommandLineException($"{name} takes no value");
+            }
+
+            options = options.FullHouse ? throw new CommandLineException($"{name} is given more than once") : options with { FullHouse = true };
+            return true;
+        }
+
+        if (name != "--days")
+        {
+            return false;
+        }
+
+        if (options.Days is not null)
+        {
+            throw new CommandLineException($"{name} is given more than once");
+        }
+
+        var value = inline ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : throw new CommandLineException($"{name} needs a value"));
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var days) || days is < 1 or > 10_000)
+        {
+            throw new CommandLineException($"{name} needs a whole number of days from 1 to 10000, not '{value}'");
+        }
+
+        options = options with { Days = days };
+        return true;
     }
 
     private static bool IsKnown(string name) => IsFlag(name) || name is CheckContent or "--data-dir" or "--seconds" or "--screenshot" or "--seed" or "--away" or "--msaa";

@@ -27,6 +27,12 @@ public sealed record CommandLineOptions
     /// <summary>The content folder to check; null for the game's own.</summary>
     public string? ContentDir { get; init; }
 
+    /// <summary>Headless soak: run this many working days, checking every night and the ledger.</summary>
+    public int? Days { get; init; }
+
+    /// <summary>Headless soak: make the restaurant whole (everything bought, everyone hired) first.</summary>
+    public bool FullHouse { get; init; }
+
     /// <summary>Shows the renderer's test scene instead of the game (not listed in the help).</summary>
     public bool Demo { get; init; }
 }

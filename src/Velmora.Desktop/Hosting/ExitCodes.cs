@@ -22,4 +22,7 @@ internal static class ExitCodes
 
     /// <summary>Another instance of the game is running with the same data folder.</summary>
     public const int AlreadyRunning = 6;
+
+    /// <summary>A <c>--days</c> soak found a night that broke an invariant, or a ledger that did not add up.</summary>
+    public const int SoakFault = 7;
 }

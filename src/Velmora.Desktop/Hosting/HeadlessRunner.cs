@@ -60,6 +60,8 @@ internal static class HeadlessRunner
         });
         IconPainter.RegisterSizes();
         game.LoadLoadingScene();
+        using var soak = SoakRun.For(options, game);
+        frames = soak?.FrameCap ?? frames;
 
         var run = game.Run;
         var engine = game.Engine;
@@ -75,6 +77,10 @@ internal static class HeadlessRunner
             var now = watch.Elapsed.TotalSeconds;
             store.Tick(now - lastTick);
             lastTick = now;
+            if (soak?.AfterFrame() == true)
+            {
+                break;
+            }
         }
 
         var elapsed = watch.Elapsed;
@@ -87,12 +93,17 @@ internal static class HeadlessRunner
         store.Save();
         var summary = Summary();
 
+        // Read while the game still stands on the store.
+        using var soakReport = new StringWriter();
+        var exit = soak?.Report(soakReport) ?? ExitCodes.Ok;
+
         // The run ends as between two tests; the host's log sink stays, as it was there first.
         game.Dispose();
         store.Save();
         Log.Info($"Headless run done: {clock.Frames} frames in {elapsed.TotalSeconds:0.000} s ({elapsed.TotalMilliseconds * 1000 / Math.Max(1, clock.Frames):0.0} µs a frame).");
+        stdout.Write(soakReport);
         stdout.WriteLine(summary);
-        return ExitCodes.Ok;
+        return exit;
     }
 
     /// <summary>

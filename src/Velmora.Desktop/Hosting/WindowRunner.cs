@@ -94,6 +94,7 @@ internal static class WindowRunner
         var elapsed = 0d;
         var pacer = new FramePacer();
         var stats = new FrameStats();
+        var probe = DrawProbe.FromEnvironment();
         stats.Start();
         while (true)
         {
@@ -117,7 +118,7 @@ internal static class WindowRunner
                 engine.SetFocus(hasFocus);
                 if (!hasFocus)
                 {
-                    store.Save();
+                    store.SaveSoon();
                 }
             }
 
@@ -152,9 +153,18 @@ internal static class WindowRunner
             var last = closeAsked || engine.QuitRequested || (options.Seconds is { } seconds && elapsed >= seconds);
 
             Raylib.BeginDrawing();
-            scene.Draw(engine);
-            ui.Draw();
-            card.Draw(ads, Screen.Width, Screen.Height);
+            var emptyFrame = probe?.NextIsEmpty(last) == true;
+            if (emptyFrame)
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+            }
+            else
+            {
+                scene.Draw(engine);
+                ui.Draw();
+                card.Draw(ads, Screen.Width, Screen.Height);
+            }
+
             Rlgl.DrawRenderBatchActive();
 
             // A software renderer does most of its work after the calls; the time counts it too.
@@ -172,6 +182,7 @@ internal static class WindowRunner
 
             Raylib.EndDrawing();
             stats.Add(drawStart - simulationStart, drawEnd - drawStart, scene.DrawCalls, scene.Instances);
+            probe?.Add(emptyFrame, drawEnd - drawStart);
             store.Tick(dt);
             if (last)
             {
@@ -180,6 +191,7 @@ internal static class WindowRunner
         }
 
         stats.Report(scene.DrawCalls, scene.Instances);
+        probe?.Report();
         if (signals.Requested is { } signal)
         {
             Log.Info($"Closing on {signal}, as the window's close button does.");

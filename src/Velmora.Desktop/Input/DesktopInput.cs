@@ -106,6 +106,7 @@ internal sealed class DesktopInput
         InputState.MoveAxis = new Vector2((raw.Right ? 1f : 0f) - (raw.Left ? 1f : 0f), (raw.Up ? 1f : 0f) - (raw.Down ? 1f : 0f));
         InputState.EscapePressed = raw.Escape;
         InputState.FullscreenPressed = raw.F11;
+        InputState.HomePressed = raw.Home;
         InputState.PausePressed = raw.Space;
         InputState.SpeedKeyPressed = raw.SpeedKey;
         InputState.HelpPressed = raw.F1;

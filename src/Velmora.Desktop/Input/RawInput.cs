@@ -20,7 +20,8 @@ internal readonly record struct RawInput(
     int SpeedKey = 0,
     bool F1 = false,
     bool F12 = false,
-    bool Shift = false)
+    bool Shift = false,
+    bool Home = false)
 {
     /// <summary>
     /// Reads the window's input (call once per frame, after the window polled its events). With
@@ -59,7 +60,8 @@ internal readonly record struct RawInput(
             SpeedKeyPressed(),
             Raylib.IsKeyPressed(KeyboardKey.F1),
             Raylib.IsKeyPressed(KeyboardKey.F12),
-            Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+            Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
+            Raylib.IsKeyPressed(KeyboardKey.Home));
     }
 
     // The number row and the keypad alike.

@@ -13,7 +13,7 @@ namespace Velmora.Desktop.Rendering;
 /// </summary>
 internal sealed class IconPainter
 {
-    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "pause", "resume"];
+    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "home", "pause", "resume"];
 
     /// <summary>
     /// The natural size of every icon, in canvas units: square, and half as large again as the
@@ -91,6 +91,9 @@ internal sealed class IconPainter
             case "play":
                 Play();
                 break;
+            case "home":
+                Home();
+                break;
             case "pause":
                 Stroke(0.35f, 0.2f, 0.35f, 0.8f, 0.16f, 0xFFFFFF);
                 Stroke(0.65f, 0.2f, 0.65f, 0.8f, 0.16f, 0xFFFFFF);
@@ -126,6 +129,15 @@ internal sealed class IconPainter
 
     private void Stroke(float u0, float v0, float u1, float v1, float width, uint rgb) =>
         Paint.Line(P(u0, v0), P(u1, v1), S(width), C(rgb));
+
+    /// <summary>A little house: the button that brings the view back to the restaurant.</summary>
+    private void Home()
+    {
+        Tri(0.5f, 0.1f, 0.06f, 0.5f, 0.94f, 0.5f, 0x8C3B2A);
+        Raylib.DrawRectangleV(P(0.18f, 0.46f), new Vector2(S(0.64f), S(0.42f)), C(0xFFF1D6));
+        Raylib.DrawRectangleV(P(0.42f, 0.6f), new Vector2(S(0.17f), S(0.28f)), C(0x8E5E0C));
+        Raylib.DrawRectangleV(P(0.66f, 0.16f), new Vector2(S(0.1f), S(0.2f)), C(0x8C3B2A));
+    }
 
     private void Money()
     {

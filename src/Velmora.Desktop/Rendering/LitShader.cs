@@ -34,6 +34,11 @@ internal sealed unsafe class LitShader : IDisposable
         {
             return ambientColor * (0.82 + 0.18 * n.y) + sunColor * max(dot(n, -sunDirection), 0.0);
         }
+        // Sides darken towards the ground they stand on: where a wall meets the floor, under a counter.
+        float occlusion(vec3 position, vec3 n)
+        {
+            return mix(1.0, mix(0.74, 1.0, clamp(position.y / 0.85, 0.0, 1.0)), 1.0 - abs(n.y));
+        }
         vec3 lamps(vec3 position, vec3 n)
         {
             vec3 light = vec3(0.0);
@@ -70,7 +75,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Rotation times scale: dividing by the squared axis lengths gives the inverse transpose.
             vec3 axes = vec3(dot(model[0].xyz, model[0].xyz), dot(model[1].xyz, model[1].xyz), dot(model[2].xyz, model[2].xyz));
             vec3 n = normalize(mat3(model) * (vertexNormal / max(axes, vec3(1e-8))));
-            vec3 light = skyAndSun(n) + lamps(world.xyz, n);
+            vec3 light = skyAndSun(n) * occlusion(world.xyz, n) + lamps(world.xyz, n);
             fragShade = vec4(instanceColor.rgb * light + instanceEmission.rgb * instanceEmission.a, instanceColor.a);
             gl_Position = matViewProjection * world;
         }
@@ -89,8 +94,24 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(vertexNormal);
-            vec3 light = skyAndSun(n) + lamps(vertexPosition, n);
+            vec3 light = skyAndSun(n) * occlusion(vertexPosition, n) + lamps(vertexPosition, n);
             fragShade = vec4(vertexColor.rgb * light + vertexEmission.rgb, vertexColor.a);
+            gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Soft shadows and pools of lamp light: the vertex's own colour, its alpha scaled by <c>strength</c>.</summary>
+    public const string ShadowVertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 matViewProjection;
+        uniform float strength;
+        out vec4 fragShade;
+        void main()
+        {
+            fragShade = vec4(vertexColor.rgb, vertexColor.a * strength);
             gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
         }
         """;
@@ -106,27 +127,35 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    /// <summary>The ground while lamps are lit: sky and sun per vertex, the lamps per pixel.</summary>
+    /// <summary>
+    /// The ground: sky and sun per vertex, the surface's detail (planks, tiles, slabs, asphalt,
+    /// grass, cloth, roofing) and the lamps per pixel. The detail is worked out from the world
+    /// position, so it stays put while the camera moves and needs no texture.
+    /// </summary>
     public const string GroundVertexSource =
         """
         #version 330
         in vec3 vertexPosition;
-        in vec3 vertexNormal;
+        in vec4 vertexNormal;
         in vec4 vertexColor;
         layout(location = 10) in vec4 vertexEmission;
         uniform mat4 matViewProjection;
-        out vec4 fragShade;
+        out vec3 fragLight;
         out vec3 fragColor;
+        out vec3 fragEmission;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        flat out float fragSurface;
         """ + Lights + """
         void main()
         {
-            vec3 n = normalize(vertexNormal);
-            fragShade = vec4(vertexColor.rgb * skyAndSun(n) + vertexEmission.rgb, vertexColor.a);
+            vec3 n = normalize(vertexNormal.xyz);
+            fragLight = skyAndSun(n);
             fragColor = vertexColor.rgb;
+            fragEmission = vertexEmission.rgb;
             fragPosition = vertexPosition;
             fragNormal = n;
+            fragSurface = floor(vertexNormal.w * 127.0 + 0.5);
             gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
         }
         """;
@@ -134,15 +163,91 @@ internal sealed unsafe class LitShader : IDisposable
     public const string GroundFragmentSource =
         """
         #version 330
-        in vec4 fragShade;
+        in vec3 fragLight;
         in vec3 fragColor;
+        in vec3 fragEmission;
         in vec3 fragPosition;
         in vec3 fragNormal;
+        flat in float fragSurface;
         out vec4 finalColor;
         """ + Lights + """
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        float joint(float f, float width)
+        {
+            return smoothstep(0.0, width, min(f, 1.0 - f));
+        }
+        float detail(vec2 q, float code)
+        {
+            int kind = int(code / 16.0);
+            float tile = (mod(code, 16.0) + 2.0) * 0.1;
+            if (kind == 1)
+            {
+                // Planks along x, in staggered lengths, with a faint grain.
+                float row = floor(q.y / tile);
+                float along = q.x + hash(vec2(row, 7.0)) * 5.0;
+                float v = hash(vec2(row, floor(along / 2.4)));
+                float gaps = mix(0.74, 1.0, joint(fract(q.y / tile), 0.06) * joint(fract(along / 2.4), 0.01));
+                return (0.9 + 0.17 * v) * gaps * (0.98 + 0.02 * sin(along * 21.0 + v * 40.0 + sin(q.y * 9.0) * 2.0));
+            }
+            if (kind == 2)
+            {
+                vec2 f = fract(q / tile);
+                return (0.94 + 0.09 * hash(floor(q / tile))) * mix(0.8, 1.0, joint(f.x, 0.04) * joint(f.y, 0.04));
+            }
+            if (kind == 3)
+            {
+                // Slabs in rows, every other row half a slab along.
+                float row = floor(q.y / tile);
+                vec2 s = vec2(q.x / (tile * 1.6) + mod(row, 2.0) * 0.5, q.y / tile);
+                vec2 f = fract(s);
+                return (0.95 + 0.07 * hash(floor(s) + 3.0)) * mix(0.86, 1.0, joint(f.x, 0.025) * joint(f.y, 0.04));
+            }
+            if (kind == 4)
+            {
+                return 0.93 + 0.1 * hash(floor(q * 14.0)) + 0.08 * (noise(q * 0.6) - 0.5);
+            }
+            if (kind == 5)
+            {
+                return 0.88 + 0.16 * noise(q * 1.1) + 0.06 * hash(floor(q * 8.0));
+            }
+            if (kind == 6)
+            {
+                vec2 w = fract(q * 24.0);
+                return 0.95 + 0.05 * step(0.5, w.x) * step(0.5, w.y) + 0.04 * hash(floor(q * 6.0));
+            }
+            if (kind == 7)
+            {
+                // Rows of shingles, darker at each row's lower edge.
+                float row = floor(q.y / tile);
+                float f = fract(q.y / tile);
+                float v = hash(vec2(floor(q.x / (tile * 1.4) + mod(row, 2.0) * 0.5), row));
+                return (0.88 + 0.12 * v) * (0.8 + 0.2 * smoothstep(0.0, 0.3, f)) * joint(fract(q.x / (tile * 1.4) + mod(row, 2.0) * 0.5), 0.03);
+            }
+            return 1.0;
+        }
         void main()
         {
-            finalColor = vec4(fragShade.rgb + fragColor * lamps(fragPosition, normalize(fragNormal)), fragShade.a);
+            vec3 n = normalize(fragNormal);
+            vec3 colour = fragColor;
+            if (fragSurface > 0.5 && n.y > 0.5)
+            {
+                // Large areas are never one flat colour.
+                colour *= detail(fragPosition.xz, fragSurface) * (0.95 + 0.1 * noise(fragPosition.xz * 0.13));
+            }
+
+            finalColor = vec4(colour * (fragLight + lamps(fragPosition, n)) + fragEmission, 1.0);
         }
         """;
 
@@ -162,6 +267,7 @@ internal sealed unsafe class LitShader : IDisposable
         PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        Strength = Raylib.GetShaderLocation(Shader, "strength");
     }
 
     public Shader Shader { get; }
@@ -174,6 +280,7 @@ internal sealed unsafe class LitShader : IDisposable
     public int PointPosition { get; }
     public int PointColor { get; }
     public int PointRange { get; }
+    public int Strength { get; }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -30,7 +30,7 @@ internal readonly struct OrthoView
     public static OrthoView Of(Camera camera)
     {
         var t = camera.Transform;
-        return new OrthoView(t.Position, t.Forward, t.Up, camera.OrthoHeight, camera.Aspect, camera.NearPlane, camera.FarPlane);
+        return new OrthoView(t.Position, t.Forward, t.Up, camera.ViewHeight, camera.Aspect, camera.NearPlane, camera.FarPlane);
     }
 
     /// <summary>Whether any part of a sphere lies inside the view.</summary>

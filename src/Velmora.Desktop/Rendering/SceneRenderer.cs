@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Platform.Physics;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Ui;
 using GameColor = Velmora.Platform.Color;
@@ -28,6 +29,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _merged;
     private readonly LitShader _groundLamps;
+    private readonly LitShader _shadowShader;
+    private readonly ContactShadows _shadows = new();
     private readonly ShapeTemplates _templates = new();
     private readonly StaticScenery _scenery;
     private readonly ShapeGeometry[] _geometry = new ShapeGeometry[Kinds * Levels];
@@ -53,6 +56,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _sunStrength;
     private int _lightCount;
     private int _pointCount;
+    private int _body = -1;
 
     /// <param name="cacheScenery">
     /// Keep a copy of the drawn scenery to draw over while the view stands still; only without
@@ -63,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced = new LitShader(LitShader.InstancedVertexSource, LitShader.ShadeFragmentSource);
         _merged = new LitShader(LitShader.MergedVertexSource, LitShader.ShadeFragmentSource);
         _groundLamps = new LitShader(LitShader.GroundVertexSource, LitShader.GroundFragmentSource);
+        _shadowShader = new LitShader(LitShader.ShadowVertexSource, LitShader.ShadeFragmentSource);
         _scenery = new StaticScenery(_templates);
         for (var k = 0; k < Kinds; k++)
         {
@@ -83,6 +88,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Times the scenery copy was drawn (0 without one).</summary>
     public int SceneryRenders => _cache?.Renders ?? 0;
+
+    /// <summary>The soft shadows and pools of lamp light of the last frame.</summary>
+    public ContactShadows Shadows => _shadows;
 
     /// <summary>Draw calls of the last frame (merged scenery and instanced batches).</summary>
     public int DrawCalls { get; private set; }
@@ -112,7 +120,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = position,
             Target = position + t.Forward,
             Up = t.Up,
-            FovY = camera.OrthoHeight,
+            FovY = camera.ViewHeight,
             Projection = CameraProjection.Orthographic,
         };
 
@@ -167,7 +175,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!fromCopy)
         {
             DrawGround(viewProjection);
+            DrawGroundShadows(viewProjection);
         }
+
+        DrawMovingShadows(viewProjection);
 
         // See-through shapes last, without hiding one another.
         Use(_instanced, viewProjection);
@@ -198,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Gather(Engine engine, Camera camera)
     {
         _view = OrthoView.Of(camera);
-        _viewHeight = camera.OrthoHeight;
+        _viewHeight = camera.ViewHeight;
         var t = camera.Transform;
         var forward = t.Forward;
 
@@ -210,8 +221,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sunStrength = -1f;
         _lightCount = 0;
         _pointCount = 0;
-        _pixelsPerUnit = Screen.Height / MathF.Max(0.01f, camera.OrthoHeight);
+        _pixelsPerUnit = Screen.Height / MathF.Max(0.01f, camera.ViewHeight);
         _scenery.Begin(_pixelsPerUnit, _view.Forward);
+        _shadows.Begin();
+        _body = -1;
         for (var i = 0; i < _moving.Length; i++)
         {
             _moving[i].Begin();
@@ -228,6 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Walk(active);
         }
 
+        var builds = _scenery.Builds;
         _scenery.End(upload: true);
         for (var i = 0; i < _moving.Length; i++)
         {
@@ -245,6 +259,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _ambient = new Vector3(0.55f, 0.56f, 0.6f);
             _sunColor = new Vector3(0.55f, 0.53f, 0.5f);
         }
+
+        _shadows.End(_scenery.Builds != builds, _sunDirection, _view, sun: Math.Max(0f, _sunStrength));
     }
 
     private void Walk(GameScene scene)
@@ -264,6 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var components = node.Components;
+        var startsBody = false;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Canvas)
@@ -271,6 +288,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // Interface trees hold no shapes; the interface renderer has them.
                 return;
             }
+
+            // An animated figure or a moving body gets one soft oval under all its parts.
+            startsBody |= _body < 0 && components[i] is Animator or Rigidbody;
+        }
+
+        if (startsBody)
+        {
+            _body = _shadows.BeginBody();
         }
 
         var world = LocalMatrix.Of(node.Transform) * parent;
@@ -291,6 +316,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i], world);
+        }
+
+        if (startsBody)
+        {
+            _body = -1;
         }
     }
 
@@ -316,6 +346,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var opaque = c.A >= 0.999f;
         if (opaque && r.IsStatic)
         {
+            _shadows.AddStanding(world, SceneryChunk.IsGroundShape(r.Shape, world), r.CastsShadow, ShapeMeshes.IsRound(r.Shape), r.Shape == ShapeKind.Plane);
+            if (emission.W > 0f)
+            {
+                _shadows.AddGlow(world.Translation, emission);
+            }
+
             // Merged whether seen or not, so a cell's mesh stays as it was uploaded.
             _scenery.Add(r, r.Shape, world, color, emission);
             return;
@@ -332,6 +368,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
+        if (_body >= 0 && r.CastsShadow)
+        {
+            _shadows.AddToBody(_body, world);
+        }
+
         var level = ShapeMeshes.IsRound(r.Shape) ? ShapeLod.For(OrthoView.LargestAxis(world) * 0.5f * _pixelsPerUnit) : 0;
         _moving[kind * Levels + level].Add(r, world, color, emission);
     }
@@ -345,6 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Use(_merged, viewProjection);
         DrawScenery(ground: false);
         DrawGround(viewProjection);
+        DrawGroundShadows(viewProjection);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         _cachedCalls = DrawCalls - calls;
@@ -355,10 +397,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawGround(in Matrix4x4 viewProjection)
     {
-        // Lamps light the ground per pixel, and only while one is lit.
-        Use(_pointCount > 0 ? _groundLamps : _merged, viewProjection);
+        // The ground's surfaces and the lamps on it are worked out per pixel.
+        Use(_groundLamps, viewProjection);
         DrawScenery(ground: true);
     }
+
+    /// <summary>How dark the shadows are: full in the sun, faint at night.</summary>
+    private float ShadowStrength => Math.Clamp(0.3f + 0.7f * _sunStrength, 0.3f, 1f);
+
+    /// <summary>The footprints of the standing scenery and the pools of lamp light, over the ground.</summary>
+    private void DrawGroundShadows(in Matrix4x4 viewProjection)
+    {
+        Rlgl.EnableShader(_shadowShader.Shader.Id);
+        Rlgl.SetUniformMatrix(_shadowShader.ViewProjection, viewProjection);
+        SetStrength(ShadowStrength);
+        _shadows.DrawStanding();
+        DrawCalls++;
+        if (_shadows.HasPools)
+        {
+            // Changing the blend mode flushes raylib's own batch, which lets go of the shader: bind it after.
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.EnableShader(_shadowShader.Shader.Id);
+            Rlgl.SetUniformMatrix(_shadowShader.ViewProjection, viewProjection);
+            SetStrength(1f);
+            _shadows.DrawPools();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawMovingShadows(in Matrix4x4 viewProjection)
+    {
+        if (!_shadows.HasMoving)
+        {
+            return;
+        }
+
+        Rlgl.EnableShader(_shadowShader.Shader.Id);
+        Rlgl.SetUniformMatrix(_shadowShader.ViewProjection, viewProjection);
+        SetStrength(ShadowStrength);
+        _shadows.DrawMoving();
+        DrawCalls++;
+    }
+
+    private void SetStrength(float strength) =>
+        Rlgl.SetUniform(_shadowShader.Strength, &strength, (int)ShaderUniformDataType.Float, 1);
 
     private ViewState State(Camera camera)
     {
@@ -369,7 +452,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Position = t.Position,
             Forward = t.Forward,
             Up = t.Up,
-            OrthoHeight = camera.OrthoHeight,
+            OrthoHeight = camera.ViewHeight,
             Width = Raylib.GetRenderWidth(),
             Height = Raylib.GetRenderHeight(),
             Background = new Vector4(bg.R, bg.G, bg.B, 1f),
@@ -449,6 +532,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
                 break;
             case LightKind.Point:
+                _shadows.AddLamp(world.Translation, color, MathF.Max(0.01f, light.Range));
                 AddPoint(world.Translation, color, MathF.Max(0.01f, light.Range), light.Intensity);
                 break;
         }
@@ -530,5 +614,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instanced.Dispose();
         _merged.Dispose();
         _groundLamps.Dispose();
+        _shadowShader.Dispose();
+        _shadows.Dispose();
     }
 }

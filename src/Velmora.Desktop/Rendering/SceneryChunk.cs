@@ -173,6 +173,7 @@ internal sealed class SceneryChunk
         axes = Vector3.Max(axes, new Vector3(1e-12f));
         var color = StaticVertex.Pack(e.Color with { W = 1f });
         var glow = StaticVertex.Pack(new Vector4(e.Emission.X * e.Emission.W, e.Emission.Y * e.Emission.W, e.Emission.Z * e.Emission.W, 1f));
+        var surface = StaticVertex.PackSurface(e.Owner?.Surface ?? Surface.Plain, e.Owner?.SurfaceScale ?? 0.5f);
         var added = 0;
         for (var t = 0; t < indices.Length; t += 3)
         {
@@ -201,7 +202,7 @@ internal sealed class SceneryChunk
                     v.NormalX = StaticVertex.PackNormal(n.X);
                     v.NormalY = StaticVertex.PackNormal(n.Y);
                     v.NormalZ = StaticVertex.PackNormal(n.Z);
-                    v.NormalW = 0;
+                    v.NormalW = surface;
                     v.Color = color;
                     v.Emission = glow;
                     _remap[i] = baseVertex + added;

@@ -63,7 +63,7 @@ internal sealed unsafe class SceneryMesh : IDisposable
         _vbo = Rlgl.LoadVertexBuffer(null, vertexCapacity * StaticVertex.Stride, true);
         Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, StaticVertex.Stride, 0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, GlByte, true, StaticVertex.Stride, StaticVertex.NormalOffset);
+        Rlgl.SetVertexAttribute(2, 4, GlByte, true, StaticVertex.Stride, StaticVertex.NormalOffset);
         Rlgl.EnableVertexAttribute(2);
         Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, StaticVertex.Stride, StaticVertex.ColorOffset);
         Rlgl.EnableVertexAttribute(3);

@@ -27,6 +27,22 @@ internal struct StaticVertex
     public static uint Pack(Vector4 c) =>
         Paint.ToByte(c.X) | ((uint)Paint.ToByte(c.Y) << 8) | ((uint)Paint.ToByte(c.Z) << 16) | ((uint)Paint.ToByte(c.W) << 24);
 
+    /// <summary>
+    /// A surface and the size of its tiles in the normal's fourth byte: the kind times 16 plus the
+    /// size in tenths less 2 (0.2 to 1.7 units); 0 is a plain surface.
+    /// </summary>
+    public static sbyte PackSurface(Velmora.Platform.Scene.Surface surface, float scale)
+    {
+        var kind = (int)surface;
+        if (kind is <= 0 or > 7)
+        {
+            return 0;
+        }
+
+        var size = Math.Clamp((int)MathF.Round(scale * 10f) - 2, 0, 15);
+        return (sbyte)(kind * 16 + size);
+    }
+
     public static sbyte PackNormal(float v) => (sbyte)MathF.Round(Math.Clamp(v, -1f, 1f) * 127f);
 
     public static Vector4 Unpack(uint packed) => new(

@@ -128,7 +128,7 @@ public sealed class ReachClientWindow : Window
     {
         if (_reward > 0)
         {
-            Velmora.Resources.IncreaseMoney(_reward);
+            Velmora.Resources.IncreaseMoney(_reward, Velmora.State.MoneyLedger.Rewards);
         }
 
         OnRewardGetted?.Invoke();

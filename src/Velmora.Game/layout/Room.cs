@@ -149,6 +149,9 @@ public class Room : Component
     public SectorType GetRoomType() =>
         GetRoomTypeOrNull() ?? throw new InvalidOperationException($"Room '{GameObject.Name}' belongs to no sector.");
 
+    /// <summary>The sector the room belongs to, or null for a room of none (the office).</summary>
+    public SectorType? SectorOrNull => GetRoomTypeOrNull();
+
     public StaffType GetRoomStaffType() => _interierData?.StaffOnRoom ?? StaffType.WithoutStaff;
 
     /// <summary>Spawns every stored member: member i with skin i at spawn point i.</summary>

@@ -373,7 +373,7 @@ public sealed class SalaryPaymentController : Component
             OnCalculateFiredStaff?.Invoke(_staffNeedFire);
         }
 
-        Velmora.Resources.DecreaseMoney(salary);
+        Velmora.Resources.DecreaseMoney(salary, Velmora.State.MoneyLedger.Salaries);
         Notify(Localization.Get(SalaryNotificationLocKey), salary.ToString(CultureInfo.InvariantCulture), InGameNotificationType.Spend);
     }
 

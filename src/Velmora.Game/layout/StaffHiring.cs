@@ -23,6 +23,30 @@ public static class StaffHiring
         return hired < data.MaxCount && StationsAllow(sector, hired);
     }
 
+    /// <summary>Why one more cannot be hired now (the first rule that fails), or <see cref="HireRefusal.None"/>.</summary>
+    public static HireRefusal WhyNot(StaffData data, RestorauntSaveData? record, int money)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var sector = RestourantUtility.FindSector(record, data.SectorForStaffType);
+        if (sector is null || !sector.IsPurchased)
+        {
+            return HireRefusal.SectorNotBought;
+        }
+
+        var hired = RestourantUtility.CountHired(record, data.Type);
+        if (hired >= data.MaxCount)
+        {
+            return HireRefusal.Limit;
+        }
+
+        if (!StationsAllow(sector, hired))
+        {
+            return HireRefusal.StationNeeded;
+        }
+
+        return money < data.Cost ? HireRefusal.Money : HireRefusal.None;
+    }
+
     /// <summary>Whether the sector's stations allow one more member when n are hired.</summary>
     public static bool StationsAllow(SectorSaveData sector, int n)
     {
@@ -80,4 +104,14 @@ public static class StaffHiring
 
         return false;
     }
+}
+
+/// <summary>Why a hire is refused, so the hire button can say it.</summary>
+public enum HireRefusal
+{
+    None,
+    SectorNotBought,
+    Limit,
+    StationNeeded,
+    Money,
 }

@@ -30,7 +30,7 @@ public sealed class RewardForMission : Component
                 Resources.IncreaseGem(reward.Count);
                 break;
             case CurrencyType.Money:
-                Resources.IncreaseMoney(reward.Count);
+                Resources.IncreaseMoney(reward.Count, Velmora.State.MoneyLedger.Rewards);
                 break;
         }
 

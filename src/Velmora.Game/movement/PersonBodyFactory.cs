@@ -47,6 +47,7 @@ public static class PersonBodyFactory
         var mover = root.AddComponent<Mover>().Configure(data ?? new MoverData());
         var animator = root.AddComponent<Animator>();
         var (rig, skins, pose) = Dress(root, role, animator);
+        RoleMark(rig.Figure, role);
         var npc = root.AddComponent<T>();
         var bridge = root.AddComponent<NPCAnimator>();
         npc.Configure(PersonLooks.TypeOf(role), mover, bridge, skins, rig.Figure);
@@ -60,6 +61,35 @@ public static class PersonBodyFactory
 
     public static PersonBody Create(GameScene scene, string name, PersonRole role, MoverData? data = null, bool active = true) =>
         Create<NPC>(scene, name, role, data, active);
+
+    /// <summary>
+    /// The colour of the soft ring on the floor under a member of staff of the role, which tells
+    /// the roles apart from the camera's height (none for guests and the manager).
+    /// </summary>
+    public static Color? RoleMarkColor(PersonRole role) => role switch
+    {
+        PersonRole.Waiter => Color.FromHex("#F2B23399"),
+        PersonRole.Cook => Color.FromHex("#FFFFFF99"),
+        PersonRole.Administrator => Color.FromHex("#4F7BD999"),
+        PersonRole.Dishwasher => Color.FromHex("#2FB3A699"),
+        PersonRole.Bartender => Color.FromHex("#C0405A99"),
+        _ => null,
+    };
+
+    // A thin, see-through disc at the feet, on the figure so it goes with it; it casts nothing.
+    private static void RoleMark(SceneObject figure, PersonRole role)
+    {
+        if (RoleMarkColor(role) is not { } color)
+        {
+            return;
+        }
+
+        var mark = figure.CreateChild("RoleMark");
+        mark.Transform.LocalPosition = new Vector3(0f, 0.045f, 0f);
+        mark.Transform.LocalScale = new Vector3(0.8f, 0.01f, 0.8f);
+        var disc = ShapeRenderer.Add(mark, ShapeKind.Cylinder, color);
+        disc.CastsShadow = false;
+    }
 
     /// <summary>
     /// Puts a figure, the role's looks (the first one shown), a skin changer and a pose on an

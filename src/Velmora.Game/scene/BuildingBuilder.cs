@@ -16,8 +16,12 @@ internal static class BuildingBuilder
 
     public static void Floor(SceneBuildContext ctx, SceneObject parent, PlanRect rect, Color color, Color? joint = null, float tile = 0f)
     {
-        ctx.Static.Box(parent, color, Plan.At(rect.CenterE, rect.CenterN, FloorTop - 0.06f), Plan.Size(rect.Width, 0.12f, rect.Depth));
-        if (joint is not { } lines || tile <= 0f)
+        var floor = ctx.Static.Box(parent, color, Plan.At(rect.CenterE, rect.CenterN, FloorTop - 0.06f), Plan.Size(rect.Width, 0.12f, rect.Depth));
+        var (surface, size) = Surfaces.ForFloor(color, tile);
+        Surfaces.Paint(floor, surface, size);
+
+        // A painted surface draws its own joints.
+        if (joint is not { } lines || tile <= 0f || surface != Platform.Scene.Surface.Plain)
         {
             return;
         }
@@ -82,7 +86,7 @@ internal static class BuildingBuilder
         var roof = parent.CreateChild("Roof");
         var kit = ctx.Static;
         var h = RoofHeight;
-        kit.Block(roof, Palette.Roof, Plan.At(rect.CenterE, rect.CenterN, h), Plan.Size(rect.Width + 0.3f, 0.22f, rect.Depth + 0.3f));
+        Surfaces.Paint(kit.Block(roof, Palette.Roof, Plan.At(rect.CenterE, rect.CenterN, h), Plan.Size(rect.Width + 0.3f, 0.22f, rect.Depth + 0.3f)), Platform.Scene.Surface.Roofing, 0.45f);
         kit.Block(roof, Palette.RoofRidge, Plan.At(rect.CenterE, rect.N0 - 0.1f, h + 0.22f), Plan.Size(rect.Width + 0.3f, 0.3f, 0.14f));
         kit.Block(roof, Palette.RoofRidge, Plan.At(rect.CenterE, rect.N1 + 0.1f, h + 0.22f), Plan.Size(rect.Width + 0.3f, 0.3f, 0.14f));
         kit.Block(roof, Palette.RoofRidge, Plan.At(rect.E0 - 0.1f, rect.CenterN, h + 0.22f), Plan.Size(0.14f, 0.3f, rect.Depth + 0.3f));
@@ -123,7 +127,7 @@ internal static class BuildingBuilder
         for (var i = 0; i < stripes; i++)
         {
             var colour = i % 2 == 0 ? Palette.Awning : Palette.ClothGreen;
-            kit.Tilted(roof, colour, Plan.At(rect.E0 + w * (i + 0.5f), rect.CenterN, h + 0.25f), Plan.Size(w, 0.08f, rect.Depth + 0.2f), new Vector3(-6f, 0f, 0f));
+            Surfaces.Paint(kit.Tilted(roof, colour, Plan.At(rect.E0 + w * (i + 0.5f), rect.CenterN, h + 0.25f), Plan.Size(w, 0.08f, rect.Depth + 0.2f), new Vector3(-6f, 0f, 0f)), Platform.Scene.Surface.Cloth, 0.5f);
         }
 
         SaleBoard(ctx, roof, rect.CenterE, rect.CenterN, h + 0.55f);

@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         BuildWorld(scene, content);
         ServiceBuilder.BuildFoodAndTrays(scene, content);
         BuildHud(scene, gameTime, content);
+        SceneLabelsBuilder.Build(scene, content);
         Ui.Section.SectionUIBuilder.Build(scene, content);
         ServiceSceneBuilder.Build(scene, scene.FindFirst<RestaurantScene>(includeInactive: true)!, content);
         TrafficBuilder.Build(scene, content);
@@ -59,6 +60,7 @@ public static class GameSceneBuilder
         var cameraObject = scene.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthoHeight = rig.StartZoom * 2f;
+        camera.KeepWidthAspect = 16f / 9f;
         camera.Background = Color.FromHex("#9CC7E0");
         cameraObject.Transform.Position = rig.StartPosition;
         cameraObject.Transform.LookAt(rig.StartPosition - rig.Offset);
@@ -140,6 +142,7 @@ public static class GameSceneBuilder
         WelcomeBackBuilder.Build(root, bonuses.AdsController);
         RichClientBuilder.Build(scene, content, root, bonuses.AdsController);
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
+        SceneLabelsBuilder.BuildHomeButton(hud, scene.FindFirst<CameraController>(includeInactive: true)!);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
         Ui.Desktop.DesktopBuilder.Build(scene, root, hud);
     }

@@ -167,8 +167,9 @@ internal static class StreetBuilder
     private static void Ground(SceneBuildContext ctx, SceneObject street)
     {
         var k = ctx.Static;
-        k.Box(street, Palette.Grass, Plan.At(0f, 2f, -0.33f), Plan.Size(130f, 0.5f, 90f));
-        k.Box(street, Palette.GrassDark, Plan.At(-8f, 22.5f, -0.075f), Plan.Size(44f, 0.01f, 4.5f));
+        // Thin enough to count as ground, so it is drawn last and painted as a lawn.
+        Surfaces.Paint(k.Box(street, Palette.Grass, Plan.At(0f, 2f, -0.23f), Plan.Size(130f, 0.3f, 90f)), Surface.Grass, 0.5f);
+        Surfaces.Paint(k.Box(street, Palette.GrassDark, Plan.At(-8f, 22.5f, -0.075f), Plan.Size(44f, 0.01f, 4.5f)), Surface.Grass, 0.5f);
 
         // Pavements either side of the road, broken by the side road's mouth.
         Pavement(ctx, street, -60f, SideRoadE0, PavementN0, PavementN1);
@@ -176,7 +177,7 @@ internal static class StreetBuilder
         Pavement(ctx, street, -60f, 60f, FarPavementN0, RoadN0);
         Pavement(ctx, street, 12.2f, SideRoadE0 - 0.3f, PavementN1, ParkingBuilder.Rect.N1);
         Pavement(ctx, street, -25.5f, -16.2f, PavementN1, 1.6f);
-        Pavement(ctx, street, -16.2f, 12.2f, PavementN1 - 0.01f, 19.4f, joints: false);
+        Pavement(ctx, street, -16.2f, 12.2f, PavementN1 - 0.01f, 19.4f);
 
         // Kerbs along the road.
         k.Block(street, Palette.Kerb, Plan.At(-22.6f, PavementN0, -0.06f), Plan.Size(74.8f, 0.12f, 0.22f));
@@ -184,37 +185,19 @@ internal static class StreetBuilder
         k.Block(street, Palette.Kerb, Plan.At(0f, RoadN0, -0.06f), Plan.Size(120f, 0.12f, 0.22f));
     }
 
-    private static void Pavement(SceneBuildContext ctx, SceneObject street, float e0, float e1, float n0, float n1, bool joints = true)
+    /// <summary>A pavement of slabs, painted on its top.</summary>
+    private static void Pavement(SceneBuildContext ctx, SceneObject street, float e0, float e1, float n0, float n1)
     {
-        var k = ctx.Static;
         var rect = new PlanRect(e0, e1, n0, n1);
-        k.Box(street, Palette.Pavement, Plan.At(rect.CenterE, rect.CenterN, -0.05f), Plan.Size(rect.Width, 0.1f, rect.Depth));
-        if (!joints)
-        {
-            return;
-        }
-
-        var across = rect.Width > rect.Depth;
-        var length = across ? rect.Width : rect.Depth;
-        for (var s = 2.5f; s < length - 0.5f; s += 2.5f)
-        {
-            if (across)
-            {
-                k.Flat(street, Palette.PavementJoint, Plan.At(e0 + s, rect.CenterN, 0.002f), 0.05f, rect.Depth);
-            }
-            else
-            {
-                k.Flat(street, Palette.PavementJoint, Plan.At(rect.CenterE, n0 + s, 0.002f), rect.Width, 0.05f);
-            }
-        }
+        Surfaces.Paint(ctx.Static.Box(street, Palette.Pavement, Plan.At(rect.CenterE, rect.CenterN, -0.05f), Plan.Size(rect.Width, 0.1f, rect.Depth)), Surface.Paving, 0.8f);
     }
 
     private static void Road(SceneBuildContext ctx, SceneObject street)
     {
         var k = ctx.Static;
         var mid = (RoadN0 + RoadN1) / 2f;
-        k.Box(street, Palette.Asphalt, Plan.At(0f, mid, -0.1f), Plan.Size(130f, 0.1f, RoadN1 - RoadN0));
-        k.Box(street, Palette.Asphalt, Plan.At((SideRoadE0 + SideRoadE1) / 2f, -3.8f, -0.08f), Plan.Size(SideRoadE1 - SideRoadE0, 0.1f, 3.6f));
+        Surfaces.Paint(k.Box(street, Palette.Asphalt, Plan.At(0f, mid, -0.1f), Plan.Size(130f, 0.1f, RoadN1 - RoadN0)), Surface.Asphalt, 0.5f);
+        Surfaces.Paint(k.Box(street, Palette.Asphalt, Plan.At((SideRoadE0 + SideRoadE1) / 2f, -3.8f, -0.08f), Plan.Size(SideRoadE1 - SideRoadE0, 0.1f, 3.6f)), Surface.Asphalt, 0.5f);
         const float line = -0.045f;
         for (var e = -62f; e < 62f; e += 4f)
         {

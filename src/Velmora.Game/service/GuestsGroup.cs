@@ -956,7 +956,7 @@ public sealed class GuestsGroup : Component
         IsEatCompleted = true;
         _moneyEffect?.Play();
         var bill = Velmora.Bonuses.IncomeBoost.Apply(Bill);
-        Velmora.Resources.IncreaseMoney(bill);
+        Velmora.Resources.IncreaseMoney(bill, Velmora.State.MoneyLedger.Bills);
         Velmora.Scene.RunSummary.CountServedGroup();
         _floatingText?.Show("+" + bill.ToString(CultureInfo.InvariantCulture), _groupBalanceData.AfterEatWaitTime - FloatingTextTimeOffset);
         StartCoroutine(AfterEat());

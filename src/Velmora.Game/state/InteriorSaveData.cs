@@ -16,5 +16,5 @@ public sealed class InteriorSaveData : ISaveRecord
     [Key(2)]
     public InteriorType Type;
 
-    public string? FindFault() => Enum.IsDefined(Type) ? null : $"has unknown item type {(int)Type}";
+    public string? FindFault() => EnumSet.Has(Type) ? null : $"has unknown item type {(int)Type}";
 }

@@ -43,11 +43,14 @@ public static class Resources
 
     public static uint GetTotalSpentMoney() => Money.AllSpent;
 
-    public static void IncreaseMoney(int count)
+    public static void IncreaseMoney(int count, string line = MoneyLedger.OtherIncome)
     {
-        // Read after the increase: its listeners (an earning mission) store the record too.
+        var before = Money.CurrentMoney;
         Money.Increase(count);
+        MoneyLedger.Note(line, count, Money.CurrentMoney - before);
         AudioService.Current.PlaySound(GameSounds.EarnMoney);
+
+        // Read after the increase: its listeners (an earning mission) store the record too.
         var id = LoadData.Instance.RestaurantId();
         var record = LoadData.Instance.Restaurant(id);
         if (record is null)
@@ -60,11 +63,13 @@ public static class Resources
         SaveData.Instance.Restaurant(record, id);
     }
 
-    public static void DecreaseMoney(int count)
+    public static void DecreaseMoney(int count, string line = MoneyLedger.OtherSpending)
     {
         var id = LoadData.Instance.RestaurantId();
         var record = LoadData.Instance.Restaurant(id);
+        var before = Money.CurrentMoney;
         Money.Decrease(count);
+        MoneyLedger.Note(line, -(long)count, Money.CurrentMoney - before);
         if (record is null)
         {
             return;

@@ -25,6 +25,12 @@ internal static class RestaurantRecordReader
     /// </summary>
     public static bool TryRead(ReadOnlyMemory<byte> bytes, RecordRepairs repairs, out RestorauntSaveData? record, out string error)
     {
+        if (RestaurantRecordCodec.TryDecode(bytes.Span, out record))
+        {
+            error = string.Empty;
+            return true;
+        }
+
         try
         {
             record = MessagePackSerializer.Deserialize<RestorauntSaveData>(bytes, SaveCodec.Options);

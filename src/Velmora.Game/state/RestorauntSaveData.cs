@@ -75,7 +75,7 @@ public sealed class RestorauntSaveData : ISaveRecord
         {
             for (var i = 0; i < FiredStaff.Length; i++)
             {
-                if (!Enum.IsDefined(FiredStaff[i]))
+                if (!EnumSet.Has(FiredStaff[i]))
                 {
                     return $"fired staff entry {i} has unknown staff type {(int)FiredStaff[i]}";
                 }

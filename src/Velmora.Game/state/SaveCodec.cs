@@ -15,7 +15,9 @@ public static class SaveCodec
     /// <summary>The bytes of a record; an absent record is nil.</summary>
     public static byte[] Encode<T>(T? record)
         where T : class, ISaveRecord
-        => MessagePackSerializer.Serialize(record, Options);
+        => typeof(T) == typeof(RestorauntSaveData)
+            ? RestaurantRecordCodec.Encode(record as RestorauntSaveData)
+            : MessagePackSerializer.Serialize(record, Options);
 
     /// <summary>Reads a record (null for nil); bytes after it are ignored.</summary>
     /// <exception cref="SaveFormatException">The bytes are not a record of this kind.</exception>
@@ -35,14 +37,22 @@ public static class SaveCodec
     {
         record = null;
         T? decoded;
-        try
+        // The restaurant record by hand; what that refuses goes to the serializer, which has the last word.
+        if (typeof(T) == typeof(RestorauntSaveData) && RestaurantRecordCodec.TryDecode(bytes.Span, out var restaurant))
         {
-            decoded = MessagePackSerializer.Deserialize<T>(bytes, Options);
+            decoded = restaurant as T;
         }
-        catch (MessagePackSerializationException e)
+        else
         {
-            error = $"not a {typeof(T).Name}: {Innermost(e).Message}";
-            return false;
+            try
+            {
+                decoded = MessagePackSerializer.Deserialize<T>(bytes, Options);
+            }
+            catch (MessagePackSerializationException e)
+            {
+                error = $"not a {typeof(T).Name}: {Innermost(e).Message}";
+                return false;
+            }
         }
 
         // Well-formed bytes are not enough: enum values come back unchecked.
@@ -141,6 +151,14 @@ public static class SaveCodec
             return true;
         }
 
+        // The form every writer of ours makes, two digits a byte and one hyphen between: read in
+        // one pass; anything else is read piece by piece below.
+        if ((text.Length + 1) % 3 == 0 && TryFromPairs(text, out bytes))
+        {
+            error = string.Empty;
+            return true;
+        }
+
         // Each piece is one byte; a lone digit is read as its value, as any hex number would be.
         var result = new byte[(text.Length + 1) / 2];
         var count = 0;
@@ -199,6 +217,27 @@ public static class SaveCodec
     {
         duration = TimeSpan.Zero;
         return TryFromText(text, out var bytes, out error) && TryDecodeDuration(bytes, out duration, out error);
+    }
+
+    private static bool TryFromPairs(string text, out byte[] bytes)
+    {
+        var result = new byte[(text.Length + 1) / 3];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var at = i * 3;
+            var high = HexValue(text[at]);
+            var low = HexValue(text[at + 1]);
+            if ((high | low) < 0 || (i + 1 < result.Length && text[at + 2] != '-'))
+            {
+                bytes = [];
+                return false;
+            }
+
+            result[i] = (byte)((high << 4) | low);
+        }
+
+        bytes = result;
+        return true;
     }
 
     private static int HexValue(char c) => c switch

@@ -61,7 +61,7 @@ public sealed class SavePC : ISave
 
     public void FiredStaffState(FiredStaffState record) => WriteRecord(SaveKeys.FiredStaffState, record);
 
-    public void ForceSave() => Preferences.Current.Save();
+    public void ForceSave() => Preferences.Current.SaveSoon();
 
     private void WriteRecord<T>(string key, T record)
         where T : class, ISaveRecord

@@ -18,7 +18,7 @@ public sealed class SectorSaveData : ISaveRecord
 
     public string? FindFault()
     {
-        if (!Enum.IsDefined(Type))
+        if (!EnumSet.Has(Type))
         {
             return $"has unknown sector type {(int)Type}";
         }

@@ -12,5 +12,5 @@ public sealed class StaffSaveData : ISaveRecord
     [Key(1)]
     public StaffType Type;
 
-    public string? FindFault() => Enum.IsDefined(Type) ? null : $"has unknown staff type {(int)Type}";
+    public string? FindFault() => EnumSet.Has(Type) ? null : $"has unknown staff type {(int)Type}";
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Platform.Input;
 using Velmora.Platform.Scene;
 using Velmora.Platform.Tweening;
 using Velmora.State;
@@ -135,6 +136,11 @@ public sealed class CameraController : Component
 
     protected override void LateUpdate()
     {
+        if (InputState.HomePressed)
+        {
+            ReturnToStart();
+        }
+
         if (_isCameraPointingOnTarget)
         {
             return;
@@ -249,6 +255,23 @@ public sealed class CameraController : Component
             _isCanCameraControl = true;
             OnSetCameraOnStartPoint?.Invoke();
         });
+    }
+
+    /// <summary>
+    /// Back to the opening view (the Home key, the heads-up button): only while the player holds
+    /// the view, so a tutorial's or a window's flight is never cut short.
+    /// </summary>
+    public bool ReturnToStart()
+    {
+        if (!_isCanCameraControl || _isCameraWatchingToObject || _isCameraPointingOnTarget || _isSectionMoving)
+        {
+            return false;
+        }
+
+        _sectionSequence?.Kill();
+        _moveDirection = Vector3.Zero;
+        _sectionSequence = Fly(_afterTutorialStartPosition, _afterTutorialZoom, ChangeCameraPosDuration, static () => { });
+        return true;
     }
 
     public void LoadCameraAfterTutorial()

@@ -18,7 +18,7 @@ public static class UiStyle
     public static readonly Color Gold = Color.FromHex("#F2B233");
     public static readonly Color MoneyGreen = Color.FromHex("#577943");
     public static readonly Color SpendRed = Color.FromHex("#CA0000");
-    public static readonly Color HudPill = Color.FromHex("#2A1E24D0");
+    public static readonly Color HudPill = Color.FromHex("#2A1E24");
     public static readonly Color HudText = Color.FromHex("#FFF6E5");
 
     public const float PanelRadius = 28f;

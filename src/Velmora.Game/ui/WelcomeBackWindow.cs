@@ -165,7 +165,7 @@ public sealed class WelcomeBackWindow : Window
         var amount = _getIncome(multiplier);
         if (amount > 0)
         {
-            Velmora.Resources.IncreaseMoney(amount);
+            Velmora.Resources.IncreaseMoney(amount, Velmora.State.MoneyLedger.Rewards);
         }
     }
 

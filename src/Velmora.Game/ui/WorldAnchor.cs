@@ -81,9 +81,9 @@ public sealed class WorldAnchor : Component
             scale = Transform.LossyScale.X;
         }
 
-        if (_zoomReference > 0f && camera.OrthoHeight > 0f)
+        if (_zoomReference > 0f && camera.ViewHeight > 0f)
         {
-            scale *= Math.Clamp(_zoomReference / camera.OrthoHeight, 0.6f, 1.6f);
+            scale *= Math.Clamp(_zoomReference / camera.ViewHeight, 0.6f, 1.6f);
         }
 
         widget.Transform.LocalScale = new Vector3(scale, scale, 1f);

@@ -55,6 +55,9 @@ public static class InputState
 
     public static Vector2 DoubleClickPosition { get; set; }
 
+    /// <summary>Home went down this frame: the camera goes back to the opening view.</summary>
+    public static bool HomePressed { get; set; }
+
     /// <summary>Everything at rest: nothing pressed, nothing moved.</summary>
     public static void Reset()
     {
@@ -74,5 +77,6 @@ public static class InputState
         HelpPressed = false;
         DoubleClicked = false;
         DoubleClickPosition = Vector2.Zero;
+        HomePressed = false;
     }
 }

@@ -13,6 +13,16 @@ public sealed class Camera : Component
 
     public float OrthoHeight { get; set; } = 20f;
 
+    /// <summary>
+    /// On a screen narrower than this aspect the view keeps the width it would have at it and
+    /// shows more height instead, so a 4:3 screen sees as far to each side as a wide one
+    /// (0: the height is always <see cref="OrthoHeight"/>).
+    /// </summary>
+    public float KeepWidthAspect { get; set; }
+
+    /// <summary>The height the view shows: <see cref="OrthoHeight"/>, taller on a screen narrower than <see cref="KeepWidthAspect"/>.</summary>
+    public float ViewHeight => KeepWidthAspect > Aspect && Aspect > 0f ? OrthoHeight * KeepWidthAspect / Aspect : OrthoHeight;
+
     public float NearPlane { get; set; } = 0.1f;
 
     public float FarPlane { get; set; } = 500f;
@@ -29,7 +39,7 @@ public sealed class Camera : Component
 
     public Matrix4x4 View => Matrix4x4.CreateLookAt(Transform.Position, Transform.Position + Transform.Forward, Transform.Up);
 
-    public Matrix4x4 Projection => Matrix4x4.CreateOrthographic(OrthoHeight * Aspect, OrthoHeight, NearPlane, FarPlane);
+    public Matrix4x4 Projection => Matrix4x4.CreateOrthographic(ViewHeight * Aspect, ViewHeight, NearPlane, FarPlane);
 
     /// <summary>The world direction that points to the right of the screen (the world is right-handed).</summary>
     public Vector3 ScreenRight => Vector3.Normalize(Vector3.Cross(Transform.Forward, Transform.Up));
@@ -46,8 +56,8 @@ public sealed class Camera : Component
     {
         var vx = pixel.X / Screen.Width * 2f - 1f;
         var vy = 1f - pixel.Y / Screen.Height * 2f;
-        var halfW = OrthoHeight * Aspect / 2f;
-        var halfH = OrthoHeight / 2f;
+        var halfW = ViewHeight * Aspect / 2f;
+        var halfH = ViewHeight / 2f;
         var origin = Transform.Position + ScreenRight * (vx * halfW) + Transform.Up * (vy * halfH) + Transform.Forward * NearPlane;
         return (origin, Transform.Forward);
     }
@@ -62,7 +72,7 @@ public sealed class Camera : Component
             return View * Projection;
         }
 
-        var key = new ViewKey(t.LocalPosition, t.LocalRotation, OrthoHeight, Aspect, NearPlane, FarPlane);
+        var key = new ViewKey(t.LocalPosition, t.LocalRotation, ViewHeight, Aspect, NearPlane, FarPlane);
         if (!_viewKnown || !key.SameBits(_viewKey))
         {
             _viewProjection = View * Projection;

@@ -29,6 +29,12 @@ public sealed class ShapeRenderer : Component
 
     public bool CastsShadow { get; set; } = true;
 
+    /// <summary>The detail painted on the shape's top when it is flat and wide (the ground layer).</summary>
+    public Surface Surface { get; set; }
+
+    /// <summary>The size of one plank, tile or slab of <see cref="Surface"/>, in world units (0.2 to 1.7).</summary>
+    public float SurfaceScale { get; set; } = 0.5f;
+
     /// <summary>
     /// Another object whose components hear of this renderer's visibility too: a drawn part
     /// speaking for the body it belongs to, whose root draws nothing itself.

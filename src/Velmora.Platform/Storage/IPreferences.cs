@@ -22,6 +22,9 @@ public interface IPreferences
     /// <summary>Writes the store to persistent storage at once.</summary>
     void Save();
 
+    /// <summary>Asks for a write of everything at once without waiting for the disk (the game's own requests).</summary>
+    void SaveSoon() => Save();
+
     /// <summary>Why the latest write failed, or <see cref="SaveFault.None"/>; a store that never writes never fails.</summary>
     SaveFault SaveFault => SaveFault.None;
 }

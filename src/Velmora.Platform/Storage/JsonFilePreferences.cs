@@ -7,9 +7,13 @@ namespace Velmora.Platform.Storage;
 /// <summary>
 /// The desktop store: one JSON file, <c>prefs.json</c>, mapping each key to a string or an
 /// integer. Changes stay in memory until <see cref="Save"/> or until <see cref="Tick"/>, which the
-/// host calls every frame and which writes at most once a second while anything changed.
-/// A write goes to a temporary file that is flushed to disk and then renamed over the old one,
-/// which is kept as <c>prefs.json.bak</c>. A file that cannot be read is renamed aside (never
+/// host calls every frame and which starts a write at most once a second while anything changed.
+/// <see cref="Tick"/> and <see cref="SaveSoon"/> only take a copy of the values: turning it into
+/// JSON and putting it on disk happens on a worker thread, one write at a time, and a frame never
+/// waits for one (a tick that finds a write still running leaves the change for a later tick).
+/// <see cref="Save"/> waits for a running write and then writes what is left before it returns
+/// (exit, a crash). A write goes to a temporary file that is flushed to disk and then renamed over
+/// the old one, which is kept as <c>prefs.json.bak</c>. A file that cannot be read is renamed aside (never
 /// deleted) and the backup is tried; a value of the wrong kind is kept aside under its key with
 /// ".corrupt" appended, as its raw JSON text. A write that fails (a read-only folder, a full
 /// disk) leaves the changes in memory to be tried again; <see cref="SaveFault"/> says why, and the
@@ -40,6 +44,16 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly string _tempPath;
 
+    // Counts every change; the values are clean when the latest write that succeeded held them all.
+    private long _changes;
+    private long _writtenChanges;
+
+    // The write on the worker thread, if any; only the main thread starts one or reads its outcome.
+    private Task<WriteOutcome>? _writing;
+
+    // prefs.json stood there when the store was opened, or a write has put it there since.
+    private bool _hasFile;
+
     // Starts full, so the first change after loading is written on the next tick.
     private double _sinceWrite = WriteInterval;
 
@@ -58,6 +72,11 @@ public sealed class JsonFilePreferences : IPreferences
         _tempPath = Path + ".tmp";
         Directory.CreateDirectory(Folder);
         Load();
+        _hasFile = File.Exists(Path);
+
+        // The worker's first start (a pool thread, the task code compiled) is paid here, at
+        // start-up, not by the first frame that writes.
+        Task.Factory.StartNew(static () => { }, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default).Wait();
     }
 
     public string Folder { get; }
@@ -68,7 +87,10 @@ public sealed class JsonFilePreferences : IPreferences
     public string BackupPath { get; }
 
     /// <summary>Something changed since the file was last written.</summary>
-    public bool IsDirty { get; private set; }
+    public bool IsDirty => _changes != _writtenChanges;
+
+    /// <summary>A write is on its way to the disk on the worker thread.</summary>
+    public bool IsWriting => _writing is not null;
 
     /// <summary>Files written since the store was opened.</summary>
     public int WriteCount { get; private set; }
@@ -117,20 +139,39 @@ public sealed class JsonFilePreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key))
         {
-            IsDirty = true;
+            _changes++;
         }
     }
 
-    /// <summary>Writes the file now if anything changed (or if there is none yet).</summary>
+    /// <summary>
+    /// Writes the file now if anything changed (or if there is none yet), on the calling thread,
+    /// after waiting for a write already running: when it returns, the file holds every change.
+    /// </summary>
     public void Save()
     {
+        WaitForWrite();
         if (IsDirty || !File.Exists(Path))
         {
-            Write();
+            Finish(Write(TakeSnapshot()));
         }
     }
 
-    /// <summary>Called by the host every frame with the real seconds since the last call.</summary>
+    /// <summary>Starts a write of every change at once on the worker thread, without waiting for it.</summary>
+    public void SaveSoon()
+    {
+        Collect();
+        if (_writing is null && (IsDirty || !_hasFile))
+        {
+            Begin();
+        }
+        else if (_writing is not null)
+        {
+            // The running write may hold only part of the changes: the next tick writes the rest.
+            _sinceWrite = WriteInterval;
+        }
+    }
+
+    /// <summary>Called by the host every frame with the real seconds since the last call; never waits for the disk.</summary>
     public void Tick(double realSeconds)
     {
         if (double.IsFinite(realSeconds) && realSeconds > 0d)
@@ -139,10 +180,50 @@ public sealed class JsonFilePreferences : IPreferences
             _clock += realSeconds;
         }
 
-        if (IsDirty && _sinceWrite >= WriteInterval)
+        Collect();
+        if (_writing is null && IsDirty && _sinceWrite >= WriteInterval)
         {
-            Write();
+            Begin();
         }
+    }
+
+    /// <summary>Waits for the write on the worker thread, if any, and takes in its outcome.</summary>
+    public void WaitForWrite()
+    {
+        if (_writing is { } writing)
+        {
+            _writing = null;
+            Finish(writing.GetAwaiter().GetResult());
+        }
+    }
+
+    // Takes in the outcome of a write that has ended; a running one is left alone.
+    private void Collect()
+    {
+        if (_writing is { IsCompleted: true })
+        {
+            WaitForWrite();
+        }
+    }
+
+    private void Begin()
+    {
+        var snapshot = TakeSnapshot();
+        _writing = Task.Factory.StartNew(() => Write(snapshot), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
+    }
+
+    private Snapshot TakeSnapshot()
+    {
+        // Whatever happens, the next tick waits a full interval, so a failing disk is not hammered.
+        _sinceWrite = 0d;
+        var entries = new KeyValuePair<string, Entry>[_values.Count];
+        var n = 0;
+        foreach (var pair in _values)
+        {
+            entries[n++] = pair;
+        }
+
+        return new Snapshot(entries, _changes);
     }
 
     private void Set(string key, Entry entry)
@@ -153,16 +234,15 @@ public sealed class JsonFilePreferences : IPreferences
         }
 
         _values[key] = entry;
-        IsDirty = true;
+        _changes++;
     }
 
-    private void Write()
+    // Runs on the worker thread (or in Save): touches nothing but the snapshot and the files.
+    private WriteOutcome Write(Snapshot snapshot)
     {
-        // Whatever happens, the next tick waits a full interval, so a failing disk is not hammered.
-        _sinceWrite = 0d;
         try
         {
-            var bytes = Serialize();
+            var bytes = Serialize(snapshot.Entries);
             using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -179,14 +259,30 @@ public sealed class JsonFilePreferences : IPreferences
                 File.Move(_tempPath, Path);
             }
 
-            IsDirty = false;
-            WriteCount++;
-            Recovered();
+            return new WriteOutcome(snapshot.Changes, SaveFault.None, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
-            // The host's frame loop calls this; a full disk must not end the game. It stays dirty.
-            Failed(Classify(e), e.Message);
+            // A full disk must not end the game: the changes stay to be written again.
+            // A half-written temporary file only takes the space a full disk lacks.
+            TryDeleteTemp();
+            return new WriteOutcome(snapshot.Changes, Classify(e), e.Message);
+        }
+    }
+
+    // On the main thread: what a write that ended means for the store.
+    private void Finish(WriteOutcome outcome)
+    {
+        if (outcome.Fault == SaveFault.None)
+        {
+            _writtenChanges = Math.Max(_writtenChanges, outcome.Changes);
+            _hasFile = true;
+            WriteCount++;
+            Recovered();
+        }
+        else
+        {
+            Failed(outcome.Fault, outcome.Message ?? string.Empty);
         }
     }
 
@@ -205,8 +301,6 @@ public sealed class JsonFilePreferences : IPreferences
 
     private void Failed(SaveFault fault, string message)
     {
-        // A half-written temporary file only takes the space a full disk lacks.
-        TryDeleteTemp();
         var first = SaveFault == SaveFault.None;
         SaveFault = fault;
         FailedWrites++;
@@ -255,17 +349,15 @@ public sealed class JsonFilePreferences : IPreferences
         }
     }
 
-    private byte[] Serialize()
+    private static byte[] Serialize(KeyValuePair<string, Entry>[] entries)
     {
-        var keys = new List<string>(_values.Keys);
-        keys.Sort(StringComparer.Ordinal);
+        Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            foreach (var key in keys)
+            foreach (var (key, e) in entries)
             {
-                var e = _values[key];
                 if (e.IsInt)
                 {
                     writer.WriteNumber(key, e.Number);
@@ -311,7 +403,7 @@ public sealed class JsonFilePreferences : IPreferences
             Log.Warning($"Preferences restored from the backup '{BackupPath}'.");
 
             // Puts a good prefs.json back soon.
-            IsDirty = true;
+            _changes++;
             return;
         }
 
@@ -348,7 +440,7 @@ public sealed class JsonFilePreferences : IPreferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
-            IsDirty = false;
+            _changes = _writtenChanges;
             Log.Error($"Preferences file '{file}' cannot be read: {e.Message}");
             return false;
         }
@@ -385,7 +477,7 @@ public sealed class JsonFilePreferences : IPreferences
     private void KeepAside(string key, string raw)
     {
         _values[AsideKey(key)] = new Entry(raw, 0, false);
-        IsDirty = true;
+        _changes++;
     }
 
     private string AsideKey(string key)
@@ -431,4 +523,9 @@ public sealed class JsonFilePreferences : IPreferences
     }
 
     private readonly record struct Entry(string? Text, int Number, bool IsInt);
+
+    // The values as they were when a write began, and the change count they include.
+    private sealed record Snapshot(KeyValuePair<string, Entry>[] Entries, long Changes);
+
+    private readonly record struct WriteOutcome(long Changes, SaveFault Fault, string? Message);
 }

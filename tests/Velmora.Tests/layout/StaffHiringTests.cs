@@ -59,6 +59,24 @@ public sealed class StaffHiringTests
         Assert.False(StaffHiring.CanHire(data, record, money: data.Cost - 1));
     }
 
+    public static TheoryData<string, RestorauntSaveData, int, HireRefusal> Refusals => new()
+    {
+        { "sector not bought, even with money", Record(SectorType.Bar, false, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 1000, HireRefusal.SectorNotBought },
+        { "limit before stations", Record(SectorType.Bar, true, StaffType.Bartender, 3), 1000, HireRefusal.Limit },
+        { "a station first", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 0)), 1000, HireRefusal.StationNeeded },
+        { "money last", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 99, HireRefusal.Money },
+        { "nothing in the way", Record(SectorType.Bar, true, StaffType.Bartender, 0, Item(InteriorType.BarTable, 1)), 100, HireRefusal.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_hire_says_the_first_rule_in_its_way(string name, RestorauntSaveData record, int money, HireRefusal expected)
+    {
+        var data = Data(StaffType.Bartender, SectorType.Bar);
+        Assert.True(expected == StaffHiring.WhyNot(data, record, money), name);
+        Assert.Equal(expected == HireRefusal.None, StaffHiring.CanHire(data, record, money));
+    }
+
     [Fact]
     public void Expenses_are_the_rate_times_the_count()
     {

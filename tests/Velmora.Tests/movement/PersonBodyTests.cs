@@ -76,6 +76,27 @@ public sealed class PersonBodyTests : IDisposable
     }
 
     [Fact]
+    public void Each_staff_role_stands_on_a_ring_of_its_own_colour_that_casts_nothing_and_guests_on_none()
+    {
+        var colours = new List<Velmora.Platform.Color>();
+        foreach (var role in Enum.GetValues<PersonRole>())
+        {
+            var mark = Make(role).Rig.Figure.FindChild("RoleMark");
+            var staff = role is PersonRole.Waiter or PersonRole.Cook or PersonRole.Administrator or PersonRole.Dishwasher or PersonRole.Bartender;
+            Assert.True(staff == mark is not null, role.ToString());
+            if (mark?.GetComponent<ShapeRenderer>() is { } ring)
+            {
+                Assert.False(ring.CastsShadow);
+                Assert.InRange(ring.Color.A, 0.2f, 0.9f);
+                Assert.InRange(mark.Transform.Position.Y, 0f, 0.1f);
+                colours.Add(ring.Color);
+            }
+        }
+
+        Assert.Equal(colours.Count, colours.Distinct().Count());
+    }
+
+    [Fact]
     public void Guests_and_each_staff_role_look_different()
     {
         var guests = new HashSet<string>();

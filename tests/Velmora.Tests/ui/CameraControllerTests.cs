@@ -31,6 +31,49 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void Home_and_the_home_button_bring_the_view_back_to_the_opening_one_but_never_over_a_window()
+    {
+        var start = _camera.Transform.Position;
+        var zoom = _camera.Zoom;
+        void Wander()
+        {
+            InputState.MoveAxis = new Vector2(1f, 1f);
+            InputState.WheelDelta = 3f;
+            _game.Seconds(2f);
+            InputState.MoveAxis = Vector2.Zero;
+            InputState.WheelDelta = 0f;
+            _game.Seconds(1f);
+            Assert.True(Vector3.Distance(start, _camera.Transform.Position) > 1f);
+        }
+
+        Wander();
+        InputState.HomePressed = true;
+        _game.Frames(1);
+        InputState.HomePressed = false;
+        _game.Seconds(CameraController.ChangeCameraPosDuration + 0.1f);
+        Assert.True(Vector3.Distance(start, _camera.Transform.Position) < 0.01f, $"at {_camera.Transform.Position}, not {start}");
+        Assert.Equal(zoom, _camera.Zoom, 3);
+
+        Wander();
+        var button = _game.Scene.FindObject("HudCanvas")!.FindChild("MainUI")!.FindChild("HomeButton")!.GetComponent<Velmora.Platform.Ui.Button>()!;
+        button.Click();
+        _game.Seconds(CameraController.ChangeCameraPosDuration + 0.1f);
+        Assert.True(Vector3.Distance(start, _camera.Transform.Position) < 0.01f);
+
+        // With a window open the view is the window's: Home does nothing.
+        Wander();
+        var away = _camera.Transform.Position;
+        var window = _game.Find<Velmora.Ui.Managment.ManagmentUI>();
+        window.Open();
+        Assert.False(_camera.ReturnToStart());
+        InputState.HomePressed = true;
+        _game.Frames(1);
+        InputState.HomePressed = false;
+        _game.Seconds(1f);
+        Assert.Equal(away, _camera.Transform.Position);
+    }
+
+    [Fact]
     public void A_pan_glides_to_a_stop()
     {
         InputState.MoveAxis = new Vector2(1f, 0f);

@@ -98,7 +98,7 @@ public sealed class SectorManagmentItem : Component
         sector.IsPurchased = true;
         ShowPurchased();
         SaveData.Instance.Restaurant(record, id);
-        Resources.DecreaseMoney(_sectorData.Cost);
+        Resources.DecreaseMoney(_sectorData.Cost, Velmora.State.MoneyLedger.Purchases);
         OnPurchaseStart?.Invoke(_sectorData.Type);
     }
 

@@ -251,7 +251,7 @@ public sealed class SectionUI : Window, ISectionUI
             }
 
             PlayPurchaseSounds();
-            Resources.DecreaseMoney(price.Count);
+            Resources.DecreaseMoney(price.Count, Velmora.State.MoneyLedger.Purchases);
             Resources.ChangeSpendMoneyForUpgrades(price.Count);
         }
 
@@ -391,7 +391,19 @@ public sealed class SectionUI : Window, ISectionUI
         {
             _upgradeBuyB.Interactable = canPay;
         }
+
+        if (_buyUpgradeButtonDesc is not null)
+        {
+            _buyUpgradeButtonDesc.Content = Caption(row, canPay, price.Type);
+        }
     }
+
+    public const string NoMoneyLocKey = "look_no_money";
+    public const string NoGemsLocKey = "look_no_gems";
+
+    // The button says what it does, or why it cannot be pressed.
+    private static string Caption(SectionUpgradeBuy row, bool canPay, CurrencyType currency) =>
+        Localization.Get(canPay ? (row.GetUpgradeCount() <= 0 ? BuyKeyLoc : UpgradeKeyLoc) : currency == CurrencyType.Gem ? NoGemsLocKey : NoMoneyLocKey);
 
     // The button with the next step's price, or the completed mark at the top level.
     private void ShowStep(SectionUpgradeBuy row)
@@ -399,7 +411,9 @@ public sealed class SectionUI : Window, ISectionUI
         var level = row.GetUpgradeCount();
         if (_buyUpgradeButtonDesc is not null)
         {
-            _buyUpgradeButtonDesc.Content = Localization.Get(level <= 0 ? BuyKeyLoc : UpgradeKeyLoc);
+            _buyUpgradeButtonDesc.Content = row.GetNextPrice() is { } next
+                ? Caption(row, Balance(next.Type) >= next.Count, next.Type)
+                : Localization.Get(level <= 0 ? BuyKeyLoc : UpgradeKeyLoc);
         }
 
         if (row.GetNextPrice() is not { } price)

@@ -384,8 +384,14 @@ public static class SectionUIBuilder
         var cost = UiKit.Caption(hire);
         cost.Stretch(92f, 6f, 20f, 6f);
 
+        // Over the hire button, why it cannot be pressed.
+        var reason = UiKit.Label(obj, "Reason", string.Empty, 30f, UiStyle.Danger, TextAlign.Right);
+        reason.Bold = true;
+        reason.Place(new Vector2(1f, 0f), new Vector2(-28f, 136f), new Vector2(hireSize.X, 40f), new Vector2(1f, 0f));
+
         var item = obj.AddComponent<StaffManagerItem>();
         item.Configure(background, icon, title, rate, cost, count, expenses, hire, fire.GameObject);
+        item.SetReason(reason);
         hire.OnClick += item.Hire;
         fire.OnClick += item.Fire;
         fire.GameObject.SetActive(false);

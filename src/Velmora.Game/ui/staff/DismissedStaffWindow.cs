@@ -20,6 +20,10 @@ public sealed class DismissedStaffWindow : Window
     public const float StartPositionInContent = -37.5f;
     public const float RowX = 258.05f;
     public const string ReturnLocKey = "return";
+    public const string ReturnForGemsLocKey = "look_take_back_for_gems";
+
+    /// <summary>The caption of the gem offer.</summary>
+    public Text? GemOffer => _gemCountT;
 
     private readonly List<FireStaffItemUI> _fireStaffItems = [];
     private AdsController? _adsController;
@@ -135,7 +139,8 @@ public sealed class DismissedStaffWindow : Window
 
         if (_gemCountT is not null)
         {
-            _gemCountT.Content = string.Format(CultureInfo.InvariantCulture, "{0} {1}", NeedGemsForReturnStaff, Localization.Get(ReturnLocKey));
+            // A sentence ("Take back for 5 gems") rather than a number beside a verb.
+            _gemCountT.Content = string.Format(CultureInfo.InvariantCulture, Localization.Get(ReturnForGemsLocKey), NeedGemsForReturnStaff);
         }
     }
 

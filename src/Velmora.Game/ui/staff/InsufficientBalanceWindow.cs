@@ -77,7 +77,7 @@ public sealed class InsufficientBalanceWindow : Window
 
         if (_currentReward != 0)
         {
-            Velmora.Resources.IncreaseMoney(_currentReward);
+            Velmora.Resources.IncreaseMoney(_currentReward, Velmora.State.MoneyLedger.Rewards);
         }
 
         Close();

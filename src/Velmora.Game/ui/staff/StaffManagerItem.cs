@@ -34,6 +34,7 @@ public sealed class StaffManagerItem : Component
     private Image? _staffBackgroundI;
     private Image? _staffIconI;
     private Button? _hireB;
+    private Text? _reasonT;
     private SceneObject? _fireBGO;
     private Text? _hireCountT;
     private Text? _staffTitleT;
@@ -127,7 +128,7 @@ public sealed class StaffManagerItem : Component
         UpdateHireCount();
         if (Velmora.Resources.Money is not null)
         {
-            Velmora.Resources.DecreaseMoney(data.Cost);
+            Velmora.Resources.DecreaseMoney(data.Cost, Velmora.State.MoneyLedger.Hiring);
         }
 
         UpdatePanelInfo();
@@ -239,8 +240,14 @@ public sealed class StaffManagerItem : Component
         cost.Wrap = true;
         cost.Stretch(hireSize.Y * 0.5f + coin * 0.6f, 4f, 14f, 4f);
 
+        // Under the hire button, why it cannot be pressed.
+        var reason = UiKit.Label(obj, "Reason", string.Empty, u * 0.13f, UiStyle.Danger);
+        reason.Bold = true;
+        reason.Place(new Vector2(1f, 0f), new Vector2(-pad, pad * 0.15f), new Vector2(hireSize.X, h * 0.2f), new Vector2(1f, 0f));
+
         var item = obj.AddComponent<StaffManagerItem>();
         item.Configure(background, icon, title, rate, cost, count, expenses, hire, fire.GameObject);
+        item.SetReason(reason);
         hire.OnClick += item.Hire;
         fire.OnClick += item.Fire;
         fire.GameObject.SetActive(false);
@@ -269,6 +276,26 @@ public sealed class StaffManagerItem : Component
         StaffUtility.OnFire -= _onStaffChange;
     }
 
+    /// <summary>The text key of a refusal, said under the hire button.</summary>
+    public static string ReasonLocKey(HireRefusal why) => why switch
+    {
+        HireRefusal.SectorNotBought => SectorFirstLocKey,
+        HireRefusal.Limit => AllHiredLocKey,
+        HireRefusal.StationNeeded => StationFirstLocKey,
+        _ => NoMoneyLocKey,
+    };
+
+    public const string SectorFirstLocKey = "look_hire_sector_first";
+    public const string AllHiredLocKey = "look_hire_all_hired";
+    public const string StationFirstLocKey = "look_hire_station_first";
+    public const string NoMoneyLocKey = "look_no_money";
+
+    /// <summary>Why the hire button cannot be pressed now (empty when it can).</summary>
+    public Text? Reason => _reasonT;
+
+    /// <summary>The text that says why the hire button cannot be pressed.</summary>
+    public void SetReason(Text reason) => _reasonT = reason;
+
     /// <summary>The dismiss button, the row's background and the hire button as the rules stand now.</summary>
     public void UpdatePanelInfo()
     {
@@ -292,6 +319,12 @@ public sealed class StaffManagerItem : Component
         {
             _hireB.Interactable = canHire;
             _hireB.Color = canHire ? OnHireBColor : OffHireBColor;
+        }
+
+        if (_reasonT is not null)
+        {
+            var why = StaffHiring.WhyNot(data, record, CurrentMoney());
+            _reasonT.Content = why == HireRefusal.None ? string.Empty : Localization.Get(ReasonLocKey(why));
         }
     }
 

@@ -53,4 +53,37 @@ public sealed class CameraTests
             Screen.SetSize(width, height);
         }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 20f)]
+    [InlineData(1920, 800, 20f)]
+    [InlineData(1024, 768, 20f * (16f / 9f) / (4f / 3f))]
+    [InlineData(800, 600, 20f * (16f / 9f) / (4f / 3f))]
+    [InlineData(600, 800, 20f * (16f / 9f) / (3f / 4f))]
+    public void A_screen_narrower_than_the_kept_aspect_sees_the_same_width_and_more_height(int width, int height, float viewHeight)
+    {
+        var (w, h) = (Screen.Width, Screen.Height);
+        try
+        {
+            Camera camera = null!;
+            using var harness = new EngineHarness(s => camera = s.CreateObject("Camera").AddComponent<Camera>());
+            camera.OrthoHeight = 20f;
+            camera.KeepWidthAspect = 16f / 9f;
+            Screen.SetSize(width, height);
+            Assert.Equal(viewHeight, camera.ViewHeight, 3);
+
+            // The edges of the screen lie as far apart in the world as the height shown says.
+            var (left, _) = camera.ScreenPointToRay(new Vector2(0f, height / 2f));
+            var (right, _) = camera.ScreenPointToRay(new Vector2(width, height / 2f));
+            Assert.Equal(viewHeight * width / height, Vector3.Distance(left, right), 2);
+            Assert.Equal(1f, camera.WorldToViewportPoint(camera.Transform.Position + camera.ScreenRight * (viewHeight * width / height / 2f)).X, 3);
+
+            camera.KeepWidthAspect = 0f;
+            Assert.Equal(20f, camera.ViewHeight);
+        }
+        finally
+        {
+            Screen.SetSize(w, h);
+        }
+    }
 }

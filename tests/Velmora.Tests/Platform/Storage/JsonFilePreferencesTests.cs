@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Velmora.Platform.Logging;
@@ -129,6 +130,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.True(prefs.IsDirty);
 
         prefs.Tick(0.016);
+        prefs.WaitForWrite();
         Assert.Equal(1, prefs.WriteCount);
         Assert.False(prefs.IsDirty);
 
@@ -137,14 +139,17 @@ public sealed class JsonFilePreferencesTests : IDisposable
         {
             prefs.SetInt("n", frame);
             prefs.Tick(1.0 / 60.0);
+            prefs.WaitForWrite();
         }
 
         Assert.InRange(prefs.WriteCount, 3, 4);
         prefs.Tick(1.0);
+        prefs.WaitForWrite();
         Assert.Equal(180, Open().GetInt("n"));
 
         var writes = prefs.WriteCount;
         prefs.Tick(5.0);
+        prefs.WaitForWrite();
         Assert.Equal(writes, prefs.WriteCount);
     }
 
@@ -179,6 +184,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.True(reopened.IsDirty);
 
         reopened.Tick(0.016);
+        reopened.WaitForWrite();
         Assert.Equal("good", Open().GetString("name"));
         Assert.Equal(content, File.ReadAllBytes(MainFile + ".corrupt-1"));
     }
@@ -290,8 +296,10 @@ public sealed class JsonFilePreferencesTests : IDisposable
 
         Directory.Delete(MainFile + ".tmp");
         prefs.Tick(0.5);
+        prefs.WaitForWrite();
         Assert.False(File.Exists(MainFile)); // waits out the interval after the failure
         prefs.Tick(0.5);
+        prefs.WaitForWrite();
         Assert.Equal(1, Open().GetInt("n"));
     }
 
@@ -306,6 +314,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         {
             prefs.SetInt("n", second);
             prefs.Tick(1.0);
+            prefs.WaitForWrite();
         }
 
         Assert.Equal(SaveFault.Denied, prefs.SaveFault);
@@ -317,6 +326,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
 
         Directory.Delete(MainFile + ".tmp");
         prefs.Tick(1.0);
+        prefs.WaitForWrite();
         Assert.Equal(SaveFault.None, prefs.SaveFault);
         Assert.Equal(599, Open().GetInt("n"));
         Assert.Single(_log.Entries, e => e.Message.StartsWith("Saving works again", StringComparison.Ordinal));
@@ -325,6 +335,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Directory.CreateDirectory(MainFile + ".tmp");
         prefs.SetInt("n", 1000);
         prefs.Tick(1.0);
+        prefs.WaitForWrite();
         Assert.Equal(2, _log.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("cannot be saved", StringComparison.Ordinal)));
     }
 
@@ -348,9 +359,74 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.False(File.Exists(MainFile + ".tmp"));
         Assert.True(File.Exists("/dev/full"));
         prefs.Tick(1.0);
+        prefs.WaitForWrite();
         Assert.Equal(SaveFault.None, prefs.SaveFault);
         Assert.Equal(10_000, Open().GetString("big")!.Length);
     }
+
+    [Fact]
+    public async Task A_write_in_progress_never_holds_up_a_frame_and_the_exit_save_waits_for_it()
+    {
+        // A named pipe in place of the temporary file: the worker's write hangs until it is read.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var prefs = Open();
+        prefs.SetInt("n", 0);
+        var pipe = MainFile + ".tmp";
+        Assert.Equal(0, MakeFifo(pipe, Convert.ToUInt32("600", 8)));
+
+        // Two seconds of frames changing a value, on a thread of their own, so a fault shows as a
+        // failure and not as a test that never ends.
+        var frames = Task.Run(() =>
+        {
+            for (var frame = 1; frame <= 120; frame++)
+            {
+                prefs.SetInt("n", frame);
+                prefs.Tick(1.0 / 60.0);
+            }
+        });
+        await frames.WaitAsync(TimeSpan.FromMinutes(1)); // times out when a frame waits for the disk
+        Assert.True(prefs.IsWriting);
+        Assert.Equal(0, prefs.WriteCount);
+        Assert.True(prefs.IsDirty);
+
+        var exit = Task.Run(prefs.Save);
+        // Read by another process: a reader of ours would take a file lock the writer refuses.
+        using var reader = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("cat", pipe) { RedirectStandardOutput = true })!;
+        var written = await reader.StandardOutput.ReadToEndAsync();
+        await exit.WaitAsync(TimeSpan.FromMinutes(1));
+
+        // The hung write held the first change only; the exit save wrote the rest after it.
+        Assert.Equal(1, JsonDocument.Parse(written).RootElement.GetProperty("n").GetInt32());
+        Assert.Equal(2, prefs.WriteCount);
+        Assert.False(prefs.IsDirty);
+        Assert.False(prefs.IsWriting);
+        File.Delete(BackupFile);
+        Assert.Equal(120, Open().GetInt("n"));
+    }
+
+    [Fact]
+    public void A_change_made_while_a_write_runs_is_written_by_a_later_tick()
+    {
+        var prefs = Open();
+        prefs.SetInt("n", 1);
+        prefs.SaveSoon();
+        prefs.SetInt("n", 2);
+        prefs.WaitForWrite();
+        Assert.True(prefs.IsDirty);
+        Assert.Equal(1, Open().GetInt("n"));
+
+        prefs.Tick(1.0);
+        prefs.WaitForWrite();
+        Assert.False(prefs.IsDirty);
+        Assert.Equal(2, Open().GetInt("n"));
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPStr)] string path, uint mode);
 
     public static TheoryData<Exception, SaveFault> Faults => new()
     {

@@ -120,6 +120,7 @@ public sealed class SectionUITests : IDisposable
         _world.SetMoney(money);
         AssertButton(canPay);
         Assert.Equal(canPay, row.IsBadgeAffordable);
+        Assert.Equal(canPay ? "Buy" : "Not enough money", Parts.BuyUpgradeButtonDesc.Content);
 
         // Gems are not what this step is paid with.
         _world.SetGems(canPay ? 0 : 1000);
@@ -140,9 +141,11 @@ public sealed class SectionUITests : IDisposable
         _world.Window.BuyUpgrade();
         _world.SetGems(gems);
         AssertButton(canPay);
+        Assert.Equal(canPay ? "Upgrade" : "Not enough gems", Parts.BuyUpgradeButtonDesc.Content);
 
         _world.SetMoney(canPay ? 0 : 100000);
         AssertButton(canPay);
+        Assert.Equal(canPay ? "Upgrade" : "Not enough gems", Parts.BuyUpgradeButtonDesc.Content);
     }
 
     private void AssertButton(bool canPay)
@@ -162,6 +165,10 @@ public sealed class SectionUITests : IDisposable
     {
         Purchase(SectorType.Bar);
         SetItem(SectorType.Bar, 0, level);
+
+        // Enough of both, so the caption is what the button does (it says why when it cannot).
+        _world.SetMoney(100000);
+        _world.SetGems(1000);
         _world.Open(SectorType.Bar);
         var row = _world.Window.Sections[0];
 

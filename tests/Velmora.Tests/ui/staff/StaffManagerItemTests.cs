@@ -150,13 +150,14 @@ public sealed class StaffManagerItemTests
         Assert.Equal(0, Row.Hired(StaffType.Bartender));
         Assert.Equal(row.Data.Cost, Velmora.Resources.GetMoneyCount());
         Assert.False(row.Item.HireButton.Interactable);
+        Assert.Equal("Buy this room first", row.Item.Reason!.Content);
     }
 
     [Theory]
-    [InlineData("one short of the price", -1, 0, 1)]
-    [InlineData("as many as the desk's level", 0, 1, 1)]
-    [InlineData("the limit reached", 0, 3, 3)]
-    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, int hired, int deskLevel)
+    [InlineData("one short of the price", -1, 0, 1, "Not enough money")]
+    [InlineData("as many as the desk's level", 0, 1, 1, "Buy a station first")]
+    [InlineData("the limit reached", 0, 3, 3, "Every place is taken")]
+    public void A_hire_that_breaks_a_rule_changes_nothing_and_the_button_looks_disabled(string name, int moneyOverCost, int hired, int deskLevel, string reason)
     {
         using var row = new Row(StaffType.Administrator);
         Row.ChangeRecord(record =>
@@ -179,6 +180,9 @@ public sealed class StaffManagerItemTests
         var expectedBackground = moneyOverCost < 0 ? StaffManagerItem.OnBackgroundColor : StaffManagerItem.OffBackgroundColor;
         Assert.Equal(expectedBackground, row.Item.Background!.Color);
         Assert.Empty(row.Audio.Sounds);
+
+        // The button says why, instead of only looking grey.
+        Assert.Equal(reason, row.Item.Reason!.Content);
     }
 
     [Fact]
@@ -189,13 +193,17 @@ public sealed class StaffManagerItemTests
         Assert.True(row.Item.HireButton!.Interactable);
         Assert.Equal(StaffManagerItem.OnHireBColor, row.Item.HireButton.Color);
 
+        Assert.Equal(string.Empty, row.Item.Reason!.Content);
+
         Velmora.Resources.DecreaseMoney(1);
         Assert.False(row.Item.HireButton.Interactable);
         Assert.Equal(StaffManagerItem.OffHireBColor, row.Item.HireButton.Color);
         Assert.Equal(StaffManagerItem.OnBackgroundColor, row.Item.Background!.Color);
+        Assert.Equal("Not enough money", row.Item.Reason.Content);
 
         Velmora.Resources.IncreaseMoney(1);
         Assert.True(row.Item.HireButton.Interactable);
+        Assert.Equal(string.Empty, row.Item.Reason.Content);
     }
 
     [Fact]

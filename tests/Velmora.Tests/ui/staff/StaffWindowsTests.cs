@@ -214,11 +214,12 @@ public sealed class StaffWindowsTests
     }
 
     [Fact]
-    public void The_gem_offer_reads_five_and_the_return_text()
+    public void The_gem_offer_reads_as_a_sentence_with_its_price_of_five()
     {
         using var evening = new Evening();
         var caption = evening.Dismissed.Panel!.FindChild("Card")!.FindChild("ForGems")!.FindChild("Caption")!.GetComponent<Text>()!;
-        Assert.Equal($"5 {Localization.Get("return")}", caption.Content);
+        Assert.Equal("Take back for 5 gems", caption.Content);
+        Assert.Same(caption, evening.Dismissed.GemOffer);
     }
 
     [Fact]
