@@ -26,6 +26,21 @@ public static class DesktopBuilder
         BuildHelpButton(hud, help);
         scene.CreateObject("ScreenshotNotice").AddComponent<ScreenshotNotice>();
         BuildDismissConfirm(scene);
+        BuildTooltips(scene, hud);
+    }
+
+    private static void BuildTooltips(GameScene scene, SceneObject hud)
+    {
+        var canvas = UiKit.Canvas(scene, "TooltipCanvas", ConfirmSortOrder + 5).GameObject;
+        var box = UiKit.Image(canvas, "Tooltip", Color.FromHex("#2A1E24F0"), 14f);
+        box.OutlineColor = UiStyle.Gold;
+        box.OutlineWidth = 2f;
+        box.RaycastTarget = false;
+        var text = UiKit.Label(box.GameObject, "Text", string.Empty, 28f, UiStyle.HudText, TextAlign.Left);
+        text.Wrap = true;
+        text.Stretch(14f, 8f, 14f, 8f);
+        box.GameObject.SetActive(false);
+        canvas.AddComponent<Tooltips>().Configure(hud, box, text);
     }
 
     /// <summary>The sort order of the question over every window.</summary>
