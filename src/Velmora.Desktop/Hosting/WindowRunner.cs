@@ -74,7 +74,10 @@ internal static class WindowRunner
         IconPainter.RegisterSizes();
         var icons = new IconPainter(font);
         var text = new TextPainter(font, icons);
-        var ui = new UiRenderer(text, icons);
+        using var condensed = FontAtlas.LoadFace(FontLocator.FindCondensed(GameTexts()));
+        var faces = new FontShelf<TextPainter>(text);
+        faces.Add(FontFaces.Condensed, condensed is null ? null : new TextPainter(condensed, icons));
+        var ui = new UiRenderer(faces, icons);
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput { DoubleClickSeconds = 0.25f };
@@ -88,7 +91,7 @@ internal static class WindowRunner
 
         Log.Info($"Window open, seed {seed}.");
         var screenshotOk = true;
-        var focused = true;
+        var focus = new FocusGate(engine, losing: () => input.Release(engine.Pointer), lost: store.SaveSoon);
         var watch = Stopwatch.StartNew();
         var previous = 0d;
         var elapsed = 0d;
@@ -104,23 +107,7 @@ internal static class WindowRunner
             previous = now;
             Screen.SetSize(GameWindow.Width, GameWindow.Height);
 
-            // Minimised counts as the background even where the window manager leaves the focus.
-            var hasFocus = GameWindow.IsFocused && !GameWindow.IsMinimized;
-            if (hasFocus != focused)
-            {
-                focused = hasFocus;
-                audio.Suspended = !hasFocus;
-                if (!hasFocus)
-                {
-                    input.Release(engine.Pointer);
-                }
-
-                engine.SetFocus(hasFocus);
-                if (!hasFocus)
-                {
-                    store.SaveSoon();
-                }
-            }
+            focus.Update(GameWindow.IsFocused, GameWindow.IsMinimized);
 
             if (pacer.Follow(FrameRate.Target, out var framesPerSecond))
             {

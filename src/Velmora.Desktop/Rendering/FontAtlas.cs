@@ -64,6 +64,29 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         }
     }
 
+    /// <summary>
+    /// A further face, drawn from a texture of its own (shapes keep the main atlas's white patch);
+    /// null when its file cannot be read.
+    /// </summary>
+    public static FontAtlas? LoadFace(FontFiles files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        if (files.Regular is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return LoadTrueType(files.Regular, files.Bold, forShapes: false);
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Cannot read the font '{files.Regular}': {e.Message}");
+            return null;
+        }
+    }
+
     public static FontAtlas Load(FontFiles files)
     {
         ArgumentNullException.ThrowIfNull(files);
@@ -93,7 +116,7 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public void Draw(int codepoint, bool bold, Vector2 position, float size, Color tint) =>
         (bold ? Bold : Regular).Draw(Texture, codepoint, position, size, tint);
 
-    private static FontAtlas? LoadTrueType(string regularPath, string? boldPath)
+    private static FontAtlas? LoadTrueType(string regularPath, string? boldPath, bool forShapes = true)
     {
         var codepoints = Codepoints();
         var n = codepoints.Length;
@@ -152,9 +175,12 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
             var boldFace = bold is null ? regularFace : Face(codepoints, all, recs, n, n, Padding, BaseSize);
 
             // The middle of the white patch: shapes sample a few texels there, far from any glyph.
-            var w = recs[total - 1];
-            var c = WhiteSize / 2f;
-            Raylib.SetShapesTexture(texture, new Rectangle(w.X + c - 2f, w.Y + c - 2f, 4f, 4f));
+            if (forShapes)
+            {
+                var w = recs[total - 1];
+                var c = WhiteSize / 2f;
+                Raylib.SetShapesTexture(texture, new Rectangle(w.X + c - 2f, w.Y + c - 2f, 4f, 4f));
+            }
             return new FontAtlas(texture, regularFace, boldFace, builtIn: false, ownsTexture: true);
         }
         finally

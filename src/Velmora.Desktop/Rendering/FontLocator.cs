@@ -54,6 +54,17 @@ internal static class FontLocator
         "C:\\Windows\\Fonts\\arialbd.ttf",
     ];
 
+    public const string ShippedCondensed = "DejaVuSansCondensed.ttf";
+    public const string ShippedCondensedBold = "DejaVuSansCondensed-Bold.ttf";
+
+    public static readonly IReadOnlyList<string> CondensedFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/dejavu-sans-fonts",
+    ];
+
     /// <summary>The folder of the fonts that come with the game.</summary>
     public static string ShippedFonts => Path.Combine(AppContext.BaseDirectory, ShippedFolder);
 
@@ -101,6 +112,32 @@ internal static class FontLocator
             {
                 Log.Warning($"No font has every letter of the game's texts; '{regular}' is used, and letters it lacks show as '?'.");
                 return new FontFiles(regular, Found(bold) ? bold : regular);
+            }
+        }
+
+        return new FontFiles(null, null);
+    }
+
+    /// <summary>The condensed face for <paramref name="texts"/>: the copy shipped with the game first, then the system's.</summary>
+    public static FontFiles FindCondensed(IEnumerable<string> texts)
+    {
+        var required = Required(texts);
+        return FindCondensed(File.Exists, path => FontCoverage.Covers(path, required), ShippedFonts);
+    }
+
+    /// <summary>A condensed face with every letter needed, or none (its texts are then drawn in the regular face).</summary>
+    public static FontFiles FindCondensed(Func<string, bool> exists, Func<string, bool> covers, string shippedFolder)
+    {
+        ArgumentNullException.ThrowIfNull(exists);
+        ArgumentNullException.ThrowIfNull(covers);
+        ArgumentNullException.ThrowIfNull(shippedFolder);
+        foreach (var folder in CondensedFolders.Prepend(shippedFolder))
+        {
+            var regular = Path.Combine(folder, ShippedCondensed);
+            if (exists(regular) && covers(regular))
+            {
+                var bold = Path.Combine(folder, ShippedCondensedBold);
+                return new FontFiles(regular, exists(bold) && covers(bold) ? bold : regular);
             }
         }
 

@@ -8,12 +8,12 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// The game's icons, drawn from shapes in one badge style: "money", "gem", "star", "clock",
-/// "close", "check", "warning", "gear", "play" (the advert), and the plain white "pause" and "resume" of the speed control. An unknown name draws nothing
+/// "close", "check", "warning", "gear", "play" (the advert), "home" and "arrow" (the tutorial's pointer, pointing down), and the plain white "pause" and "resume" of the speed control. An unknown name draws nothing
 /// and is logged once.
 /// </summary>
 internal sealed class IconPainter
 {
-    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "home", "pause", "resume"];
+    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "home", "arrow", "pause", "resume"];
 
     /// <summary>
     /// The natural size of every icon, in canvas units: square, and half as large again as the
@@ -93,6 +93,9 @@ internal sealed class IconPainter
                 break;
             case "home":
                 Home();
+                break;
+            case "arrow":
+                Arrow();
                 break;
             case "pause":
                 Stroke(0.35f, 0.2f, 0.35f, 0.8f, 0.16f, 0xFFFFFF);
@@ -257,5 +260,15 @@ internal sealed class IconPainter
         Paint.RoundedRect(badge with { Y = badge.Y + S(0.03f) }, S(0.18f), C(0x5E1A14, 0.4f));
         Paint.RoundedRect(badge, S(0.18f), C(0xE0533D));
         Tri(0.41f, 0.31f, 0.41f, 0.69f, 0.69f, 0.5f, 0xFFFFFF);
+    }
+
+    // A thick arrow pointing down, its tip at the bottom middle, with a dark edge and a shade.
+    private void Arrow()
+    {
+        Tri(0.14f, 0.55f, 0.86f, 0.55f, 0.5f, 0.99f, 0x7A4A00);
+        Paint.RoundedRect(new Rectangle(P(0.30f, 0.02f).X, P(0.30f, 0.02f).Y, S(0.40f), S(0.58f)), S(0.08f), C(0x7A4A00));
+        Tri(0.20f, 0.57f, 0.80f, 0.57f, 0.5f, 0.93f, 0xFFC53D);
+        Paint.RoundedRect(new Rectangle(P(0.35f, 0.06f).X, P(0.35f, 0.06f).Y, S(0.30f), S(0.55f)), S(0.06f), C(0xFFC53D));
+        Paint.RoundedRect(new Rectangle(P(0.39f, 0.10f).X, P(0.39f, 0.10f).Y, S(0.08f), S(0.42f)), S(0.04f), C(0xFFE8A0, 0.85f));
     }
 }

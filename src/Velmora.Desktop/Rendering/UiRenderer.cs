@@ -16,12 +16,12 @@ internal sealed class UiRenderer
 {
     private const float DisabledAlpha = 0.6f;
 
-    private readonly TextPainter _text;
+    private readonly FontShelf<TextPainter> _text;
     private readonly IconPainter _icons;
     private readonly ModelIconRenderer _models = new();
     private readonly ClipStack _clips = new();
 
-    public UiRenderer(TextPainter text, IconPainter icons)
+    public UiRenderer(FontShelf<TextPainter> text, IconPainter icons)
     {
         _text = text;
         _icons = icons;
@@ -160,7 +160,7 @@ internal sealed class UiRenderer
         switch (widget)
         {
             case Text text:
-                _text.Draw(
+                _text.For(text.FontFace).Draw(
                     text.Content,
                     rect,
                     new TextStyle(text.FontSize * k, text.Color, text.Bold, text.Align, text.VerticalAlign, text.Wrap, text.AutoSize, text.RichText, text.ShadowColor),

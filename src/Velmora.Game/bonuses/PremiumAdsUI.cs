@@ -13,7 +13,7 @@ namespace Velmora.Bonuses;
 /// it runs, so it survives a restart. The holder stays active, so the boost runs with the
 /// window closed too.
 /// </summary>
-public sealed class PremiumAdsUI : Window
+public sealed class PremiumAdsUI : Window, Ui.Settings.IRelocalizable
 {
     public const string MinutesLocKey = "minutes";
     public const string HourLocKey = "hour";
@@ -111,6 +111,12 @@ public sealed class PremiumAdsUI : Window
         // The stored time is brought within 0..MaxTimeCount as it is read.
         _currentTime = LoadData.Instance.PremiumAdsTime();
 
+        Relocalize();
+    }
+
+    // Composed texts are written again when the language changes, hidden or shown.
+    public void Relocalize()
+    {
         _minutesLoc = Localization.Get(MinutesLocKey);
         _hoursLoc = Localization.Get(HourLocKey);
         Refresh();

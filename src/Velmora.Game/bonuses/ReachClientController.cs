@@ -29,14 +29,13 @@ public sealed class ReachClientController : Component
     private ReachClient? _spawnedClient;
     private ReachClientReward? _clientReward;
     private float _spawnWait;
+    private bool _isStartTutorialCompleted;
     private bool _isWaitingToSpawn;
     private bool _isConfigured;
     private float _goAwayTimer;
     private bool _isTimerStoped;
     private bool _isCanOpenWindow;
     private bool _isGoAwayTimerWork;
-    private string _notification = ReachClientNotificationLocKey;
-    private string _notificationPart2 = ReachClientNotificationPart2LocKey;
     private readonly Action<ReachClient> _onArrived;
     private readonly Action<ReachClient> _onDeparted;
 
@@ -45,6 +44,7 @@ public sealed class ReachClientController : Component
         _onArrived = OnClientArrived;
         _onDeparted = OnClientDeparted;
         Listen<Action>(static h => ReachClientWindow.OnRewardGetted += h, static h => ReachClientWindow.OnRewardGetted -= h, GoAway);
+        Listen<Action>(static h => Tutorial.Tutorial.OnTutorialComplete += h, static h => Tutorial.Tutorial.OnTutorialComplete -= h, () => _isStartTutorialCompleted = true);
         Listen(() => _window, static (w, h) => w.OnClose += h, static (w, h) => w.OnClose -= h, OnWindowClose);
     }
 
@@ -136,9 +136,8 @@ public sealed class ReachClientController : Component
             _orderChooseData = init.OrderChooseData;
         }
 
-        _notification = Localization.Get(ReachClientNotificationLocKey);
-        _notificationPart2 = Localization.Get(ReachClientNotificationPart2LocKey);
         _clientReward = new ReachClientReward(_data, _parkingData, _menu, _orderChooseData);
+        _isStartTutorialCompleted = LoadData.Instance.Tutorial().IsStartTutorialCompleted;
         StartSpawn();
     }
 
@@ -146,6 +145,12 @@ public sealed class ReachClientController : Component
     {
         if (_isWaitingToSpawn)
         {
+            // The street is quiet while the start tutorial runs; the wait begins after it.
+            if (!_isStartTutorialCompleted)
+            {
+                return;
+            }
+
             _spawnWait += Time.DeltaTime;
             if (_spawnWait >= _dataSO.WaitTimeToSpawnReachClient)
             {
@@ -199,7 +204,7 @@ public sealed class ReachClientController : Component
     // the client dances where it stands rather than standing there for ever).
     private void OnClientArrived(ReachClient client)
     {
-        var data = new InGameNotificationData(_notification, _notificationPart2, InGameNotificationType.Gold);
+        var data = new InGameNotificationData(Localization.Get(ReachClientNotificationLocKey), Localization.Get(ReachClientNotificationPart2LocKey), InGameNotificationType.Gold);
         DependencyLinker.InGameNotification?.Show(data);
         _window?.SetReward(_clientReward?.CalculateReward() ?? 0);
         _isCanOpenWindow = true;

@@ -11,7 +11,7 @@ namespace Velmora.Bonuses;
 /// adds the reward, announces it (the client walks away, the money rains) and closes the window.
 /// With fewer than 5 gems the gem button does nothing and the window stays open.
 /// </summary>
-public sealed class ReachClientWindow : Window
+public sealed class ReachClientWindow : Window, Ui.Settings.IRelocalizable
 {
     public const int CostInGems = 5;
     public const string GetForLocKey = "get_for";
@@ -87,7 +87,10 @@ public sealed class ReachClientWindow : Window
         base.Close();
     }
 
-    protected override void Awake()
+    protected override void Awake() => Relocalize();
+
+    // Composed texts are written again when the language changes, hidden or shown.
+    public void Relocalize()
     {
         _takeForGems = string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", Localization.Get(GetForLocKey), CostInGems, Localization.Get(GemsLocKey));
         if (_takeForGemsDescT is not null)

@@ -19,6 +19,7 @@ public static class ContentLoader
     public const string StaffFileName = "staff.json";
     public const string BalanceFileName = "balance.json";
     public const string MissionsFileName = "missions.json";
+    public const string TutorialFileName = "tutorial.json";
     public const string TextsFolder = "texts";
     public const string LinksFileName = "links.json";
 
@@ -65,6 +66,7 @@ public static class ContentLoader
         var balance = BalanceLoader.Read(report);
         var links = LinksLoader.Read(report);
         var missions = MissionsLoader.Read(report, restaurants, staff, firstTexts);
+        var tutorial = TutorialLoader.Read(report, firstTexts);
         if (report.Faults.Count > 0)
         {
             return (null, report.Faults);
@@ -72,7 +74,10 @@ public static class ContentLoader
 
         var content = new GameContent(
             restaurants!, languages!, texts!, sectors, menu, orders, traffic!.Value.Walking, traffic.Value.GuestSpawner, staff, balance, missions)
-        { Links = links };
+        {
+            Links = links,
+            Tutorial = tutorial!,
+        };
         return (content, []);
     }
 }

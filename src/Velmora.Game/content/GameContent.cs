@@ -3,6 +3,7 @@ using Velmora.Missions;
 using Velmora.Movement;
 using Velmora.Platform.Localization;
 using Velmora.Service;
+using Velmora.Tutorial;
 
 namespace Velmora.Content;
 
@@ -52,4 +53,7 @@ public sealed class GameContent(
 
     /// <summary>The web addresses the game may open or ask (links.json), each empty for none.</summary>
     public LinksData Links { get; init; } = LinksData.None;
+
+    /// <summary>The start tutorial's steps, in their order.</summary>
+    public IReadOnlyList<TutorialBaseDataStep> Tutorial { get; init; } = [];
 }

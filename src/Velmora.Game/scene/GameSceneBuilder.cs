@@ -31,6 +31,7 @@ public static class GameSceneBuilder
         init.SetActive(true);
 
         var gameTime = scene.CreateObject("GameTime").AddComponent<GameTime>();
+        gameTime.Configure(GameTime.NewGameStartHour, GameTime.DefaultTimeMultiply);
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
         scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
         HudBuilder.BuildWindowObserver(scene);
@@ -48,6 +49,7 @@ public static class GameSceneBuilder
         EffectBuilder.BuildMoneyRain(scene);
         ManagmentUIBuilder.Build(scene, content);
         Missions.MissionsBuilder.Build(scene, content);
+        TutorialBuilder.Build(scene, content);
         SaveProblemNotice.Build(scene);
         Ui.Settings.SettingsBuilder.Build(scene, content);
     }

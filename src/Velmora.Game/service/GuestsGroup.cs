@@ -722,6 +722,18 @@ public sealed class GuestsGroup : Component
         SitDown();
     }
 
+    /// <summary>A restored tutorial step shows the order's food on the group's table.</summary>
+    public void ShowEatOnTableForTutorial(Order order) => _table?.ShowEatOnPlaces(order);
+
+    /// <summary>A restored tutorial step tells of the meal again, as if the group had just finished it.</summary>
+    public void LoadCompleteEatForTutorial()
+    {
+        if (_table is { } table)
+        {
+            OnEatComplete?.Invoke(table);
+        }
+    }
+
     protected override void OnEnable()
     {
         if (_mover is null)

@@ -136,7 +136,22 @@ public sealed class LobbyController : Component
         group.SetAdministrator(admin);
     }
 
-    public void GoToCollectPointForTutorial(GuestsGroup group) => SendToCollectionPoint(group);
+    /// <summary>
+    /// The tutorial sends its group on after the talk. A group restored at the head of the queue
+    /// (its talk was before the restart) leaves the queue for the heading list first, so its
+    /// administrator's joining leads it to its table.
+    /// </summary>
+    public void GoToCollectPointForTutorial(GuestsGroup group)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        if (!_toCollectionPoint.Contains(group))
+        {
+            _queue.Remove(group);
+            _toCollectionPoint.Add(group);
+        }
+
+        SendToCollectionPoint(group);
+    }
 
     // A group that leaves for any reason no longer holds a place in the lobby.
     private void OnGroupLeaves(GuestsGroup group)
@@ -314,6 +329,12 @@ public sealed class LobbyController : Component
 
     private void MoveQueue()
     {
+        // During the start tutorial the tutorial alone moves its group on.
+        if (!LoadData.Instance.Tutorial().IsStartTutorialCompleted)
+        {
+            return;
+        }
+
         var i = 0;
         for (var k = 0; k < _queue.Count; k++)
         {

@@ -56,6 +56,7 @@ public sealed class RestourantController : Component, IWorkingDayState
         Listen<Action>(static h => GameTime.OnSetOpenTime += h, static h => GameTime.OnSetOpenTime -= h, OnSunrise);
         Listen<Action<GuestsGroup>>(static h => LobbyController.OnNeedMoveGroupInRestourant += h, static h => LobbyController.OnNeedMoveGroupInRestourant -= h, group => Halls.MoveInRestourant(group));
         Listen<Action<GuestsGroup>>(static h => BaseHallController.OnCallWaiter += h, static h => BaseHallController.OnCallWaiter -= h, OnCallWaiter);
+        Listen<Action<GuestsGroup>>(static h => Tutorial.FollowForWaiterStep.OnCallWaiter += h, static h => Tutorial.FollowForWaiterStep.OnCallWaiter -= h, OnCallWaiter);
         Listen<Action<TablePlaces>>(static h => GuestsGroup.OnEatComplete += h, static h => GuestsGroup.OnEatComplete -= h, OnEatComplete);
         Listen<Action<GuestsGroup>>(static h => GuestsGroup.OnMoveBack += h, static h => GuestsGroup.OnMoveBack -= h, OnGroupMoveBack);
         _onStalledPatienceOver = OnStalledPatienceOver;
@@ -186,7 +187,7 @@ public sealed class RestourantController : Component, IWorkingDayState
     public void SetNewClearTaskToWaiter(TablePlaces table)
     {
         ArgumentNullException.ThrowIfNull(table);
-        if (_waiters is { } waiters && !IsStaffGoHome && CanClearTables())
+        if (_waiters is { } waiters && !IsStaffGoHome && (CanClearTables() || CanClearTablesInTutorial()))
         {
             waiters.AddTask(waiters.CreateClearTableTask(table));
         }
@@ -224,6 +225,9 @@ public sealed class RestourantController : Component, IWorkingDayState
     public void SetDirtyDishForTutorial() => (_dishwashers as DishwashersController)?.SetDirtyDish();
 
     public void StartWorkDishWasherForTutorial() => (_dishwashers as DishwashersController)?.CallFreeDishWasher();
+
+    /// <summary>The dirty dishes that wait for a dishwasher.</summary>
+    public int GetDirtyDishCountForTutorial() => (_dishwashers as DishwashersController)?.CountDirtyDish ?? 0;
 
     public void TalkWithAdministrator(GuestsGroup group) => Lobby.TalkWithAdministratorForTutorial(group);
 
@@ -326,6 +330,12 @@ public sealed class RestourantController : Component, IWorkingDayState
     /// </summary>
     public bool IsEverybodyIdle() =>
         _groups.Count == 0 && IsAllWaitersFree() && IsAllDishWashersFree() && (IsAllTablesFree() || !CanClearTables() || IsStaffGoHome);
+
+    // The start tutorial has the table cleared before the first dishwasher is hired: the dishes
+    // wait in the washing area for the dishwasher it then asks the player to hire.
+    private static bool CanClearTablesInTutorial() =>
+        !LoadData.Instance.Tutorial().IsStartTutorialCompleted
+        && RestourantUtility.CountHired(RestourantUtility.CurrentView(), StaffType.Waiter) > 0;
 
     private static bool CanClearTables()
     {

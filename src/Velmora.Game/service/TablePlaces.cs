@@ -68,6 +68,9 @@ public sealed class TablePlaces
 
     public Vector3 GetStopPoint() => _stopPoint.Position;
 
+    /// <summary>The point over the middle of the table (the tutorial's camera looks at it).</summary>
+    public Transform MiddleTablePoint => _middleTablePoint;
+
     public Vector3 GetMiddleTablePoint() => _middleTablePoint.Position;
 
     public Vector3 GetAngleToLookWaiter() => _angleToLookWaiter;

@@ -18,6 +18,14 @@ public sealed class GameTime : Component
     public const int HalfHour = 30;
     public const int OpenHour = 8;
 
+    /// <summary>
+    /// The hour a new game's clock starts at: the morning, so the start tutorial (some game hours
+    /// with the clock running between its hires) and the first working day fit before closing.
+    /// </summary>
+    public const int NewGameStartHour = 8;
+
+    public const float DefaultTimeMultiply = 2f;
+
     private int _startTime = 20;
     private float _timeMultiply = 2f;
     private FakeTime? _time;

@@ -43,7 +43,9 @@ public static class StoredRecordCheck
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(repairs);
-        record.StartTutorialStep = repairs.Clamp(nameof(record.StartTutorialStep), record.StartTutorialStep, 0, int.MaxValue);
+        // A running tutorial is at one of its steps, or just past the last (its end not yet stored).
+        var last = record.IsStartTutorialCompleted ? int.MaxValue : Velmora.Tutorial.TutorialSequence.Count;
+        record.StartTutorialStep = repairs.Clamp(nameof(record.StartTutorialStep), record.StartTutorialStep, 0, last);
     }
 
     /// <summary>An id without a configuration is restaurant 0.</summary>

@@ -15,7 +15,7 @@ namespace Velmora.Ui;
 /// player may skip to the morning for gems or for a rewarded advert. The button hides again
 /// when the working hours begin.
 /// </summary>
-public sealed class DayNightButtonController : Window
+public sealed class DayNightButtonController : Window, Settings.IRelocalizable
 {
     public const int CostInGems = 5;
     public const string SkipForLocKey = "skip_for";
@@ -67,7 +67,10 @@ public sealed class DayNightButtonController : Window
     /// <summary>The advert offer: the morning comes once the advert has been watched.</summary>
     public void ShowRewardVideo() => _adsController?.ShowRewardAds(RewardAdsType.SkipTheNight);
 
-    protected override void Awake()
+    protected override void Awake() => Relocalize();
+
+    // Composed texts are written again when the language changes, hidden or shown.
+    public void Relocalize()
     {
         if (_takeForGemsDescT is not null)
         {

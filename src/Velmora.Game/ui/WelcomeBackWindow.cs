@@ -13,7 +13,7 @@ namespace Velmora.Ui;
 /// window opens itself when the scene starts. However it closes (Esc, or another window opening
 /// over it) the profit is taken once, so it is never lost.
 /// </summary>
-public sealed class WelcomeBackWindow : Window
+public sealed class WelcomeBackWindow : Window, Settings.IRelocalizable
 {
     public const string ProfitLocKey = "profit";
 
@@ -99,7 +99,10 @@ public sealed class WelcomeBackWindow : Window
         base.Close();
     }
 
-    protected override void Awake()
+    protected override void Awake() => Relocalize();
+
+    // Composed texts are written again when the language changes, hidden or shown.
+    public void Relocalize()
     {
         var profit = Localization.Get(ProfitLocKey);
         SetText(_profitCaptionT, string.Format(CultureInfo.InvariantCulture, "{0}:", profit));

@@ -279,6 +279,8 @@ public sealed class Engine
             ActiveScene.Unload();
         }
 
+        // The widget under the pointer or pressed belonged to the scene that went.
+        Pointer.Forget();
         TweenManager.KillOrphans();
         var scene = new GameScene(this, name, index);
         ActiveScene = scene;

@@ -23,6 +23,15 @@ public sealed class PointerInput
     /// <summary>True while a press that began over a widget is held.</summary>
     public bool IsCapturedByUi { get; private set; }
 
+    /// <summary>Lets go of the widgets it hovers or presses, without a click (their scene is gone).</summary>
+    public void Forget()
+    {
+        _pressed = null;
+        _hovered = null;
+        IsDown = false;
+        IsCapturedByUi = false;
+    }
+
     public bool Down(Vector2 pixel)
     {
         Position = pixel;

@@ -30,6 +30,15 @@ public class Text : Widget
 
     public Color ShadowColor { get; set; } = Color.Clear;
 
-    /// <summary>The font face a language asks for; null is the game's own font (which covers every language it has).</summary>
+    /// <summary>The font face to draw with (one of <see cref="FontFaces"/>); null or an unknown name is the regular face.</summary>
     public string? FontFace { get; set; }
+}
+
+/// <summary>The faces the host draws text in. Every face covers every language the game has.</summary>
+public static class FontFaces
+{
+    public const string Regular = "regular";
+
+    /// <summary>Narrower letters, for languages whose words run long.</summary>
+    public const string Condensed = "condensed";
 }

@@ -96,6 +96,19 @@ public sealed class ContentCheckTests
             ["foods[0].type", "foods[1].interior", "foods[2].cost", "foods[3]"]
         },
         {
+            // A step out of the tutorial's order, a field of another kind, a missing zoom, a
+            // cursor move of two numbers, a message that is not a text, a man with nothing to say.
+            ContentLoader.TutorialFileName,
+            "steps[1].type=\"StartTutorial\" ; steps[0].messages=[\"tutorial_tap\"] ; steps[6].zoom=<remove> ; steps[3].arrowPosition=[1,2] ; " +
+            "steps[2].messages[1]=\"no_such_text\" ; steps[9].messages=[] ; steps[13].zoom=500",
+            ["steps[1].type", "steps[0].messages", "steps[6].zoom", "steps[3].arrowPosition", "steps[2].messages[1]", "steps[9].messages", "steps[13].zoom"]
+        },
+        {
+            ContentLoader.TutorialFileName,
+            "steps=[]",
+            ["steps"]
+        },
+        {
             // A text of the wrong kind is not also a missing text.
             "texts/de.json",
             "loading=5 ; game_title=<remove> ; no_such_text=\"x\"",

@@ -58,7 +58,8 @@ public sealed class TrafficSystemSceneTests
             scene.Game.Frames(30);
         }
 
-        Assert.Equal(0, scene.Pool.CountActiveGroups);
+        // Before the tutorial is done the one group is the tutorial's own.
+        Assert.Equal(tutorialCompleted ? 0 : 1, scene.Pool.CountActiveGroups);
         Assert.Equal(0, scene.Game.Find<TrafficSystem>().WalkingRealSpawner!.CurrentSpawns);
     }
 

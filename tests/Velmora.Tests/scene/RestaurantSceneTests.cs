@@ -21,6 +21,8 @@ public sealed class RestaurantSceneTests : IDisposable
 
     public RestaurantSceneTests()
     {
+        // The start tutorial keeps the rooms' tap areas off; the scene is looked at after it.
+        SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true, StartTutorialStep = 33 });
         _game.LoadGameScene();
         _game.Frames(2);
         _restaurant = _game.Find<RestaurantScene>();

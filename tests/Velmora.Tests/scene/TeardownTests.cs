@@ -55,6 +55,28 @@ public sealed class TeardownTests
         AssertNothingHeld("after the engine shut down");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(13)]
+    [InlineData(19)]
+    [InlineData(28)]
+    [InlineData(32)]
+    public void Unloaded_in_the_middle_of_the_start_tutorial_the_scene_is_held_by_no_static(int position)
+    {
+        using var game = new Velmora.Tests.Support.GameHarness(new Velmora.Platform.Storage.MemoryPreferences());
+        game.LoadGameScene();
+        var player = new Velmora.Tests.Tutorial.TutorialPlayer(game);
+        player.PlayUntil(() => player.Tutorial.CurrentPosition == position);
+        game.Frames(30);
+        Assert.NotNull(player.Tutorial.CurrentStep);
+
+        var played = game.Scene;
+        game.LoadLoadingScene();
+        Assert.True(played.IsUnloaded);
+        AssertNothingHeld($"after the game scene was left at tutorial step {position}");
+    }
+
     [Fact]
     public void The_walk_finds_a_scene_thing_behind_an_event_a_hook_closure_and_a_list_of_tweens()
     {

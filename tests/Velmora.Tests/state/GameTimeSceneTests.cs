@@ -25,7 +25,7 @@ public sealed class GameTimeSceneTests
     }
 
     [Fact]
-    public void A_first_start_runs_the_clock_from_20_00_without_a_load_event()
+    public void A_first_start_runs_the_clock_from_the_morning_without_a_load_event()
     {
         using var game = new GameHarness();
         var loads = 0;
@@ -45,9 +45,10 @@ public sealed class GameTimeSceneTests
             GameTime.OnChangeTime -= OnTime;
         }
 
+        // A new game starts at 8:00, so the start tutorial and the first day fit before closing.
         Assert.Equal(0, loads);
-        Assert.Equal("20:00", times[0]);
-        Assert.Equal("20:00", game.Find<Velmora.Ui.GameTimeUI>().Shown);
+        Assert.Equal("08:00", times[0]);
+        Assert.Equal("08:00", game.Find<Velmora.Ui.GameTimeUI>().Shown);
     }
 
     [Theory]
@@ -76,10 +77,13 @@ public sealed class GameTimeSceneTests
     [Fact]
     public void One_game_hour_takes_thirty_seconds_and_the_sun_sets_in_the_evening_hour()
     {
+        // The start tutorial stops the clock in its steps; here it is done.
         using var game = new GameHarness();
+        SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true, StartTutorialStep = 33 });
         game.LoadGameScene();
         game.Frames(1);
         var clock = game.Find<GameTime>();
+        clock.Time.SetNewTime(20, 0);
         Assert.Equal("20:00", clock.Time.GetTime());
         game.Seconds(15f);
         Assert.Equal("20:30", clock.Time.GetTime());

@@ -12,7 +12,9 @@ public sealed class ResourcesUITests : IDisposable
 
     public ResourcesUITests()
     {
+        // The heads-up display is shown by the start tutorial only at its end; here it is done.
         _game = new GameHarness();
+        Velmora.State.SaveData.Instance.Tutorial(new Velmora.State.TutorialData { IsStartTutorialCompleted = true, StartTutorialStep = 33 });
         _game.LoadGameScene();
         _game.Frames(2);
         _ui = _game.Find<ResourcesUI>();

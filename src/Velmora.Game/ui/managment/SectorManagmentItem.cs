@@ -15,7 +15,7 @@ namespace Velmora.Ui.Managment;
 /// The offer of one sector: for sale (affordable or not), already bought, or shown as coming
 /// soon. Its look is worked out afresh whenever it is shown and on every money change.
 /// </summary>
-public sealed class SectorManagmentItem : Component
+public sealed class SectorManagmentItem : Component, Settings.IRelocalizable
 {
     public const string PlaceLocKey = "places";
     public const string SoonLocKey = "soon";
@@ -117,6 +117,8 @@ public sealed class SectorManagmentItem : Component
     }
 
     protected override void OnDisable() => Money.OnMoneyChange -= OnMoneyChange;
+
+    public void Relocalize() => SetTexts();
 
     private void OnMoneyChange(int balance) => UpdateState();
 

@@ -8,7 +8,7 @@ using Velmora.State;
 namespace Velmora.Ui.Managment;
 
 /// <summary>The statistics tab; its figures are read afresh every time the tab is shown.</summary>
-public sealed class StatisticManagment : Component
+public sealed class StatisticManagment : Component, Settings.IRelocalizable
 {
     public const string DayLocKey = "day";
 
@@ -74,6 +74,8 @@ public sealed class StatisticManagment : Component
     }
 
     protected override void OnEnable() => Refresh();
+
+    public void Relocalize() => Refresh();
 
     // The restaurant controller keeps the count; without one the stored record tells.
     private static int OpenDays()

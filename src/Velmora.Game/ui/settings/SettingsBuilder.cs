@@ -53,6 +53,7 @@ public static class SettingsBuilder
         var policy = BuildPolicyPage(root);
         var restaurants = BuildChangeRestaurant(root);
         var settings = BuildSettings(root, content.Languages, links, policy, restaurants);
+        UseLanguageFaces(settings.GameObject);
         var rate = BuildRateUs(root, links.GamePage);
         var offline = BuildOffline(root, GameBoot.IsHeadless ? string.Empty : links.ConnectionProbe);
 
@@ -333,10 +334,15 @@ public static class SettingsBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(root);
         scene.CreateObject("LanguageRefresher").AddComponent<LanguageRefresher>();
+        scene.CreateObject("Sound").AddComponent<FocusSoundChanger>();
         if (root.FindChild("PrivacyPolicy")?.FindChild("Window")?.FindChild("PrivacyPanel") is not { } consent)
         {
             return;
         }
+
+        // The music comes at once while the consent text shows (a first start only) and carries on
+        // into the game, whose own player then finds it already playing.
+        consent.AddComponent<BackgroundMusicPlayer>().Configure(GameSounds.MainTheme);
 
         // Room under the text for the link.
         var card = consent.GetComponent<Image>()!;
@@ -364,6 +370,23 @@ public static class SettingsBuilder
         label.Stretch(12f, 4f, 12f, 4f);
         dropdown.CaptionText = label;
         dropdownObject.AddComponent<SetLanguageI2Dropdown>().Configure(dropdown);
+    }
+
+    /// <summary>
+    /// German and Russian words run long: every text under <paramref name="holder"/> is drawn in
+    /// the condensed face in those two languages and in the regular face in the others.
+    /// </summary>
+    public static void UseLanguageFaces(SceneObject holder)
+    {
+        ArgumentNullException.ThrowIfNull(holder);
+        var texts = new List<Text>();
+        holder.GetComponentsInChildren(texts, includeInactive: true);
+        const string regular = FontFaces.Regular;
+        const string condensed = FontFaces.Condensed;
+        foreach (var text in texts)
+        {
+            text.GameObject.AddComponent<TMPPresetChanger>().Configure(text, regular, condensed, regular, regular, regular, condensed, regular);
+        }
     }
 
     private static Image? FindIcon(this Button button) => button.GameObject.FindChild("Icon")?.GetComponent<Image>();

@@ -13,7 +13,7 @@ namespace Velmora.Ui.Staff;
 /// members who left over unpaid salaries and takes them all back for 5 gems or for a rewarded
 /// advert.
 /// </summary>
-public sealed class DismissedStaffWindow : Window
+public sealed class DismissedStaffWindow : Window, Settings.IRelocalizable
 {
     public const int NeedGemsForReturnStaff = 5;
     public const float ContentOffset = 5f;
@@ -137,6 +137,12 @@ public sealed class DismissedStaffWindow : Window
             _fireStaffItemFactory = new FireStaffItemFactory(_rowTemplate, _storage);
         }
 
+        Relocalize();
+    }
+
+    // Composed texts are written again when the language changes, hidden or shown.
+    public void Relocalize()
+    {
         if (_gemCountT is not null)
         {
             // A sentence ("Take back for 5 gems") rather than a number beside a verb.

@@ -16,6 +16,9 @@ public sealed class SoundSceneTests
         Assert.Null(game.Audio.Music);
         game.Game.Seconds(1f);
         Assert.Equal(GameSounds.MainTheme, game.Audio.MusicHeard);
+
+        // With consent given the start screens have no music of their own.
+        Velmora.State.SaveData.Instance.GDPRAccept();
         game.Game.LoadLoadingScene();
         game.Game.Frames(2);
         Assert.Null(game.Audio.Music);

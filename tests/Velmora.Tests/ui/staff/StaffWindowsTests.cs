@@ -23,9 +23,8 @@ public sealed class StaffWindowsTests
         {
             _previousAds = AdsService.Current;
             AdsService.Current = Ads;
-            var fresh = store is null;
             Game = new GameHarness(store ?? new MemoryPreferences());
-            if (fresh)
+            if (!LoadData.Instance.Tutorial().IsStartTutorialCompleted)
             {
                 SaveData.Instance.Tutorial(new TutorialData { IsStartTutorialCompleted = true });
             }
@@ -376,6 +375,9 @@ public sealed class StaffWindowsTests
         }
 
         using var evening = new Evening(store);
+
+        // A start after the tutorial offers the welcome-back income first.
+        evening.Game.Find<Velmora.Ui.WelcomeBackWindow>().GetIncome();
         Assert.Equal(3, evening.Salary.StaffNeedFire.Count);
         evening.Clock(8);
         evening.Button.Button!.Click();
