@@ -80,7 +80,7 @@ internal static class WindowRunner
         var ui = new UiRenderer(faces, icons);
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
-        var input = new DesktopInput();
+        var input = new DesktopInput { DoubleClickSeconds = 0.25f };
         using var rawClicks = X11RawClicks.Open();
         var hiddenClicks = new HiddenClickLedger();
 
@@ -130,7 +130,7 @@ internal static class WindowRunner
 
             var blocked = ads.IsShowing;
             ads.HandleInput(raw.Mouse, raw.LeftReleased, raw.Escape, Screen.Width, Screen.Height);
-            input.Process(raw, engine.Pointer, blocked);
+            input.Process(raw, engine.Pointer, blocked, dt);
             ads.Update(dt);
             var simulationStart = Stopwatch.GetTimestamp();
             engine.Frame(dt);
@@ -160,6 +160,11 @@ internal static class WindowRunner
             if (last && options.Screenshot is { } path)
             {
                 screenshotOk = Screenshot.Save(path);
+            }
+
+            if (raw.F12)
+            {
+                PlayerScreenshot.Take(store.Folder, DateTime.Now);
             }
 
             Raylib.EndDrawing();

@@ -16,6 +16,11 @@ internal readonly record struct RawInput(
     bool Down,
     bool Escape,
     bool F11,
+    bool Space = false,
+    int SpeedKey = 0,
+    bool F1 = false,
+    bool F12 = false,
+    bool Shift = false,
     bool Home = false)
 {
     /// <summary>
@@ -51,6 +56,27 @@ internal readonly record struct RawInput(
             Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down),
             Raylib.IsKeyPressed(KeyboardKey.Escape),
             Raylib.IsKeyPressed(KeyboardKey.F11),
+            Raylib.IsKeyPressed(KeyboardKey.Space),
+            SpeedKeyPressed(),
+            Raylib.IsKeyPressed(KeyboardKey.F1),
+            Raylib.IsKeyPressed(KeyboardKey.F12),
+            Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift),
             Raylib.IsKeyPressed(KeyboardKey.Home));
+    }
+
+    // The number row and the keypad alike.
+    private static int SpeedKeyPressed()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1))
+        {
+            return 1;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Two) || Raylib.IsKeyPressed(KeyboardKey.Kp2))
+        {
+            return 2;
+        }
+
+        return Raylib.IsKeyPressed(KeyboardKey.Three) || Raylib.IsKeyPressed(KeyboardKey.Kp3) ? 3 : 0;
     }
 }

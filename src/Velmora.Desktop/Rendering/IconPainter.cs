@@ -8,12 +8,12 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// The game's icons, drawn from shapes in one badge style: "money", "gem", "star", "clock",
-/// "close", "check", "warning", "gear", "play" (the advert), "home" and "arrow" (the tutorial's pointer, pointing down). An unknown name draws nothing
+/// "close", "check", "warning", "gear", "play" (the advert), "home" and "arrow" (the tutorial's pointer, pointing down), and the plain white "pause" and "resume" of the speed control. An unknown name draws nothing
 /// and is logged once.
 /// </summary>
 internal sealed class IconPainter
 {
-    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "home", "arrow"];
+    public static readonly IReadOnlyList<string> Names = ["money", "gem", "star", "clock", "close", "check", "warning", "gear", "play", "home", "arrow", "pause", "resume"];
 
     /// <summary>
     /// The natural size of every icon, in canvas units: square, and half as large again as the
@@ -96,6 +96,13 @@ internal sealed class IconPainter
                 break;
             case "arrow":
                 Arrow();
+                break;
+            case "pause":
+                Stroke(0.35f, 0.2f, 0.35f, 0.8f, 0.16f, 0xFFFFFF);
+                Stroke(0.65f, 0.2f, 0.65f, 0.8f, 0.16f, 0xFFFFFF);
+                break;
+            case "resume":
+                Tri(0.28f, 0.18f, 0.28f, 0.82f, 0.82f, 0.5f, 0xFFFFFF);
                 break;
             default:
                 if (_reported.Add(name))

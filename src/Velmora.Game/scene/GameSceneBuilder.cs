@@ -147,6 +147,7 @@ public static class GameSceneBuilder
         NightButtonBuilder.BuildNightButton(root, hud, gameTime, bonuses.AdsController);
         SceneLabelsBuilder.BuildHomeButton(hud, scene.FindFirst<CameraController>(includeInactive: true)!);
         Ui.Staff.StaffWindowsBuilder.Build(root, hud, bonuses.AdsController, scene.FindFirst<SalaryPaymentController>(includeInactive: true));
+        Ui.Desktop.DesktopBuilder.Build(scene, root, hud);
     }
 
     private static Text Counter(SceneObject hud, string name, string icon, Vector2 position, Color color)

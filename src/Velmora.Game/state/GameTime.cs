@@ -170,7 +170,9 @@ public sealed class GameTime : Component
         }
 
         Time.ChangeTime(units);
-        OnUpdateRealTime?.Invoke(dt);
+
+        // Real-time counters (the income boost, play time) keep their pace at any game speed.
+        OnUpdateRealTime?.Invoke(Platform.Time.RealDeltaTime);
     }
 
     protected override void OnApplicationPause(bool paused)

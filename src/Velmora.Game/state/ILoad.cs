@@ -13,6 +13,8 @@ public interface ILoad
 
     bool LoadFullScreen();
 
+    bool LoadDismissWithoutAsking();
+
     /// <summary>The size of the interface in percent (100 when none is stored), within 75..150.</summary>
     int LoadInterfaceScale();
 

@@ -11,6 +11,8 @@ public interface ISave
 
     void SaveFullScreen(bool fullScreen);
 
+    void SaveDismissWithoutAsking(bool withoutAsking);
+
     void SaveInterfaceScale(int percent);
 
     void FirstInitialization();

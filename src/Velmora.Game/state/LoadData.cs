@@ -17,6 +17,8 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
 
     public bool LoadFullScreen() => _backend.LoadFullScreen();
 
+    public bool LoadDismissWithoutAsking() => _backend.LoadDismissWithoutAsking();
+
     public int LoadInterfaceScale() => _backend.LoadInterfaceScale();
 
     public ResourcesSaveData? Resources() => _backend.Resources();

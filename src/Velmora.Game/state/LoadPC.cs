@@ -47,6 +47,8 @@ public sealed class LoadPC : ILoad
 
     public bool LoadFullScreen() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.FullScreen);
 
+    public bool LoadDismissWithoutAsking() => StoredValues.ReadFlag(Preferences.Current, SaveKeys.DismissWithoutAsking);
+
     public int LoadInterfaceScale()
     {
         var percent = StoredValues.ReadInt(Preferences.Current, SaveKeys.InterfaceScale, StoredRecordCheck.DefaultInterfaceScale);

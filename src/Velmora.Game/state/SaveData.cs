@@ -15,6 +15,8 @@ public sealed class SaveData : ServiceFacade<SaveData>, ISave
 
     public void SaveFullScreen(bool fullScreen) => _backend.SaveFullScreen(fullScreen);
 
+    public void SaveDismissWithoutAsking(bool withoutAsking) => _backend.SaveDismissWithoutAsking(withoutAsking);
+
     public void SaveInterfaceScale(int percent) => _backend.SaveInterfaceScale(percent);
 
     public void FirstInitialization() => _backend.FirstInitialization();

@@ -22,6 +22,9 @@ public static class SaveKeys
 
     /// <summary>The desktop's own settings: the window filling the screen (flag) and the size of the interface (percent).</summary>
     public const string FullScreen = "FullScreen";
+
+    /// <summary>1 once the player chose not to be asked again before a dismissal.</summary>
+    public const string DismissWithoutAsking = "DismissWithoutAsking";
     public const string InterfaceScale = "InterfaceScale";
 
     /// <summary>Whether the restaurant's dismissal list was applied; beside the record, so its layout stays as every build reads it.</summary>

@@ -22,6 +22,8 @@ public sealed class SavePC : ISave
 
     public void SaveFullScreen(bool fullScreen) => WriteFlag(SaveKeys.FullScreen, fullScreen);
 
+    public void SaveDismissWithoutAsking(bool withoutAsking) => WriteFlag(SaveKeys.DismissWithoutAsking, withoutAsking);
+
     public void SaveInterfaceScale(int percent) => WriteInt(SaveKeys.InterfaceScale, percent);
 
     public void FirstInitialization() => WriteFlag(SaveKeys.FirstInitialization, true);

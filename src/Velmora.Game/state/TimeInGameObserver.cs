@@ -11,8 +11,12 @@ public sealed class TimeInGameObserver : Component
 {
     public const float TimeToReloadGame = 180f;
 
+    /// <summary>How often, in real seconds, a paused day stores the moment as its last: pausing is playing, not being away.</summary>
+    public const float PausedSaveInterval = 30f;
+
     private DateTime _segmentStart;
     private DateTime _wentToBackground;
+    private float _pausedFor;
 
     public DateTime WentToBackground => _wentToBackground;
 
@@ -22,11 +26,41 @@ public sealed class TimeInGameObserver : Component
         _wentToBackground = _segmentStart;
     }
 
-    protected override void OnEnable() => GameTime.OnChangeHour += OnChangeHour;
+    protected override void OnEnable()
+    {
+        GameTime.OnChangeHour += OnChangeHour;
+        Ui.Desktop.GameSpeed.OnChanged += OnSpeedChanged;
+    }
 
-    protected override void OnDisable() => GameTime.OnChangeHour -= OnChangeHour;
+    protected override void OnDisable()
+    {
+        GameTime.OnChangeHour -= OnChangeHour;
+        Ui.Desktop.GameSpeed.OnChanged -= OnSpeedChanged;
+    }
 
-    protected override bool WantsFrames => false;
+    // The clock's hours store the segment while the day runs; a paused day has no hours, so it
+    // stores one now and then, and the welcome-back offer never takes a long pause for an absence.
+    protected override void Update()
+    {
+        if (!Ui.Desktop.GameSpeed.IsPaused)
+        {
+            _pausedFor = 0f;
+            return;
+        }
+
+        _pausedFor += Time.UnscaledDeltaTime;
+        if (_pausedFor >= PausedSaveInterval)
+        {
+            _pausedFor = 0f;
+            SaveSegment();
+        }
+    }
+
+    private void OnSpeedChanged()
+    {
+        _pausedFor = 0f;
+        SaveSegment();
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

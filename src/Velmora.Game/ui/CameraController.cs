@@ -10,7 +10,8 @@ namespace Velmora.Ui;
 
 /// <summary>
 /// Turns pan and zoom gestures into camera motion with inertia and bounds, flies to a chosen
-/// section and back, and offers the scripted moves the tutorial uses.
+/// section and back, and offers the scripted moves the tutorial uses. The view runs on real time,
+/// so it pans, zooms and flies alike at every game speed and while the day is paused.
 /// </summary>
 public sealed class CameraController : Component
 {
@@ -36,6 +37,7 @@ public sealed class CameraController : Component
     private float _zoomBeforeWindowOpen;
     private Sequence? _sectionSequence;
     private Sequence? _tutorialSequence;
+    private Sequence? _flySequence;
     private bool _isCanCameraControl;
     private bool _isCameraWatchingToObject;
     private bool _isCameraPointingOnTarget;
@@ -92,6 +94,9 @@ public sealed class CameraController : Component
         IInputable.OnNotMove += OnNotMove;
         IInputable.OnMove += OnMove;
         IInputable.OnZoom += OnZoom;
+        IInputable.OnGrab += OnGrab;
+        IInputable.OnZoomAt += OnZoomAt;
+        IInputable.OnFlyTo += OnFlyTo;
         Window.OnWindowOpen += OnWindowOpen;
         Window.OnWindowClose += OnWindowClose;
         SectionUI.OnOpen += OnSectionOpen;
@@ -104,6 +109,10 @@ public sealed class CameraController : Component
         IInputable.OnNotMove -= OnNotMove;
         IInputable.OnMove -= OnMove;
         IInputable.OnZoom -= OnZoom;
+        IInputable.OnGrab -= OnGrab;
+        IInputable.OnZoomAt -= OnZoomAt;
+        IInputable.OnFlyTo -= OnFlyTo;
+        _flySequence?.Kill();
         Window.OnWindowOpen -= OnWindowOpen;
         Window.OnWindowClose -= OnWindowClose;
         SectionUI.OnOpen -= OnSectionOpen;
@@ -146,7 +155,7 @@ public sealed class CameraController : Component
         if (_isCanCameraControl)
         {
             Decay();
-            var p = Transform.Position + _moveDirection * Math.Clamp(_moveSpeed * Time.DeltaTime, 0f, 1f);
+            var p = Transform.Position + _moveDirection * Math.Clamp(_moveSpeed * Time.UnscaledDeltaTime, 0f, 1f);
             p.X = Math.Clamp(p.X, _minX, _maxX);
             p.Z = Math.Clamp(p.Z, _minZ, _maxZ);
             Transform.Position = p;
@@ -282,7 +291,7 @@ public sealed class CameraController : Component
     {
         if (_moveDirection != Vector3.Zero)
         {
-            _moveDirection += -_moveDirection * Math.Clamp(Time.DeltaTime * _stopMoveSpeed, 0f, 1f);
+            _moveDirection += -_moveDirection * Math.Clamp(Time.UnscaledDeltaTime * _stopMoveSpeed, 0f, 1f);
         }
     }
 
@@ -312,10 +321,103 @@ public sealed class CameraController : Component
             return;
         }
 
-        Zoom = Math.Clamp(Zoom + Time.DeltaTime * delta * _zoomSpeed, _minZoom, _maxZoom);
+        Zoom = Math.Clamp(Zoom + Time.UnscaledDeltaTime * delta * _zoomSpeed, _minZoom, _maxZoom);
     }
 
-    private void OnWindowOpen(Window window) => _isCanCameraControl = false;
+    /// <summary>A wheel notch changes the zoom by this factor.</summary>
+    public const float WheelZoomStep = 0.88f;
+
+    /// <summary>Where the ray through a pixel meets the ground (y = 0); null for a ray along it.</summary>
+    public Vector3? GroundPoint(Vector2 pixel)
+    {
+        var (origin, direction) = Cam.ScreenPointToRay(pixel);
+        if (MathF.Abs(direction.Y) < 1e-5f)
+        {
+            return null;
+        }
+
+        var t = -origin.Y / direction.Y;
+        return origin + direction * t;
+    }
+
+    // Desktop grab: the camera moves by what the pointer travelled on the ground, at once and
+    // within the bounds, so the point first grabbed stays under the pointer.
+    private void OnGrab(Vector2 from, Vector2 to)
+    {
+        if (!_isCanCameraControl || _isCameraWatchingToObject || _isCameraPointingOnTarget)
+        {
+            return;
+        }
+
+        if (GroundPoint(from) is not { } a || GroundPoint(to) is not { } b)
+        {
+            return;
+        }
+
+        _flySequence?.Kill();
+        _moveDirection = Vector3.Zero;
+        var delta = a - b;
+        MoveWithin(new Vector3(delta.X, 0f, delta.Z));
+    }
+
+    // Wheel up comes closer, towards the ground point under the pointer, which stays put as far as
+    // the bounds allow; the zoom limits hold as before.
+    private void OnZoomAt(float steps, Vector2 pixel)
+    {
+        if (_isCameraWatchingToObject || _isCameraPointingOnTarget || _isSectionMoving)
+        {
+            return;
+        }
+
+        var before = GroundPoint(pixel);
+        Zoom = Math.Clamp(Zoom * MathF.Pow(WheelZoomStep, Math.Clamp(steps, -10f, 10f)), _minZoom, _maxZoom);
+        if (!_isCanCameraControl || before is not { } a || GroundPoint(pixel) is not { } b)
+        {
+            return;
+        }
+
+        var delta = a - b;
+        MoveWithin(new Vector3(delta.X, 0f, delta.Z));
+    }
+
+    // A double click on a room: the view's centre flies to the room in half a second.
+    private void OnFlyTo(Vector3 ground)
+    {
+        if (!_isCanCameraControl || _isCameraWatchingToObject || _isCameraPointingOnTarget)
+        {
+            return;
+        }
+
+        var centre = GroundPoint(new Vector2(Velmora.Platform.Ui.Screen.Width / 2f, Velmora.Platform.Ui.Screen.Height / 2f));
+        if (centre is not { } c)
+        {
+            return;
+        }
+
+        var to = Transform.Position + new Vector3(ground.X - c.X, 0f, ground.Z - c.Z);
+        to.X = Math.Clamp(to.X, _minX, _maxX);
+        to.Z = Math.Clamp(to.Z, _minZ, _maxZ);
+        _moveDirection = Vector3.Zero;
+        _flySequence?.Kill();
+        _flySequence = Tween.Sequence();
+        _flySequence.Append(Tween.To(() => Transform.Position, v => Transform.Position = v, to, ChangeCameraPosDuration).SetEase(Ease.Linear));
+        _flySequence.SetOwner(this);
+        _flySequence.SetUpdate(true);
+    }
+
+    private void MoveWithin(Vector3 delta)
+    {
+        var p = Transform.Position + delta;
+        p.X = Math.Clamp(p.X, _minX, _maxX);
+        p.Z = Math.Clamp(p.Z, _minZ, _maxZ);
+        Transform.Position = p;
+    }
+
+    private void OnWindowOpen(Window window)
+    {
+        _isCanCameraControl = false;
+        _flySequence?.Kill();
+    }
 
     // A section move still running frees the view itself when it ends.
     private void OnWindowClose(Window window) => _isCanCameraControl = !_isSectionMoving;
@@ -327,6 +429,9 @@ public sealed class CameraController : Component
         sequence.Join(Tween.To(() => Transform.Position, v => Transform.Position = v, position, duration).SetEase(Ease.Linear));
         sequence.OnComplete(onComplete);
         sequence.SetOwner(this);
+
+        // The view is the player's, not the day's: it moves at its pace when the day is paused or sped up.
+        sequence.SetUpdate(true);
         return sequence;
     }
 }

@@ -13,6 +13,15 @@ public interface IInputable
 
     static event Action? OnPointClick;
 
+    /// <summary>The pointer dragged the scene from one pixel to another this frame (the desktop's hand-held grab).</summary>
+    static event Action<Vector2, Vector2>? OnGrab;
+
+    /// <summary>Wheel steps at a pixel: positive comes closer, towards what lies under the pointer.</summary>
+    static event Action<float, Vector2>? OnZoomAt;
+
+    /// <summary>A double click asked the view to fly to a ground point.</summary>
+    static event Action<Vector3>? OnFlyTo;
+
     /// <summary>The per-frame poll.</summary>
     void Update();
 
@@ -29,4 +38,10 @@ public interface IInputable
     protected static void RaiseZoom(float delta) => OnZoom?.Invoke(delta);
 
     protected static void RaisePointClick() => OnPointClick?.Invoke();
+
+    protected static void RaiseGrab(Vector2 from, Vector2 to) => OnGrab?.Invoke(from, to);
+
+    protected static void RaiseZoomAt(float steps, Vector2 pixel) => OnZoomAt?.Invoke(steps, pixel);
+
+    protected static void RaiseFlyTo(Vector3 point) => OnFlyTo?.Invoke(point);
 }

@@ -82,7 +82,7 @@ public sealed class InGameNotificationItem : Component
             return;
         }
 
-        _tween = _rect.TweenAnchoredX(ShownX, TimeToHideShowAnimation).SetEase(Ease.OutBack).SetOwner(this).OnComplete(OnShown);
+        _tween = _rect.TweenAnchoredX(ShownX, TimeToHideShowAnimation).SetEase(Ease.OutBack).SetUpdate(true).SetOwner(this).OnComplete(OnShown);
     }
 
     /// <summary>Hides the pill where it is and frees it.</summary>
@@ -115,8 +115,8 @@ public sealed class InGameNotificationItem : Component
 
     private IEnumerator ReadAndHide()
     {
-        yield return new WaitForSeconds(TimeToReadNotification);
-        _tween = _rect!.TweenAnchoredX(HiddenX, TimeToHideShowAnimation).SetEase(Ease.InBack).SetOwner(this).OnComplete(OnHidden);
+        yield return new WaitForSecondsRealtime(TimeToReadNotification);
+        _tween = _rect!.TweenAnchoredX(HiddenX, TimeToHideShowAnimation).SetEase(Ease.InBack).SetUpdate(true).SetOwner(this).OnComplete(OnHidden);
     }
 
     private void OnHidden()

@@ -22,7 +22,8 @@ public sealed class WindowObserver : Component
     protected override void Update()
     {
         // Esc closes the window on top as its close button would (so a window may refuse).
-        if (InputState.EscapePressed && _lastOpenWindow is { IsDestroyed: false, IsOpen: true } window)
+        // A question over the window answers Esc itself.
+        if (InputState.EscapePressed && !Desktop.DismissConfirm.IsAsking && _lastOpenWindow is { IsDestroyed: false, IsOpen: true } window)
         {
             window.CloseByPlayer();
         }

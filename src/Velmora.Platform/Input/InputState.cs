@@ -38,6 +38,23 @@ public static class InputState
     /// <summary>F11 went down this frame (the host switches full screen itself).</summary>
     public static bool FullscreenPressed { get; set; }
 
+    /// <summary>Shift is held: the keys pan faster.</summary>
+    public static bool FastPan { get; set; }
+
+    /// <summary>Space went down this frame (pause or resume the day).</summary>
+    public static bool PausePressed { get; set; }
+
+    /// <summary>A speed key went down this frame: 1, 2 or 3; 0 for none.</summary>
+    public static int SpeedKeyPressed { get; set; }
+
+    /// <summary>F1 went down this frame (the help overlay).</summary>
+    public static bool HelpPressed { get; set; }
+
+    /// <summary>The left button was pressed twice, quickly and in one place, on the scene; the second press's position.</summary>
+    public static bool DoubleClicked { get; set; }
+
+    public static Vector2 DoubleClickPosition { get; set; }
+
     /// <summary>Home went down this frame: the camera goes back to the opening view.</summary>
     public static bool HomePressed { get; set; }
 
@@ -54,6 +71,12 @@ public static class InputState
         MoveAxis = Vector2.Zero;
         EscapePressed = false;
         FullscreenPressed = false;
+        FastPan = false;
+        PausePressed = false;
+        SpeedKeyPressed = 0;
+        HelpPressed = false;
+        DoubleClicked = false;
+        DoubleClickPosition = Vector2.Zero;
         HomePressed = false;
     }
 }

@@ -10,6 +10,10 @@ public static class Time
 
     private static float _timeScale = 1f;
 
+    private static float _gameSpeed = 1f;
+
+    private static float _realDeltaTime;
+
     private static float _frameDeltaTime;
 
     /// <summary>The scaled frame time; inside a physics step, the fixed step.</summary>
@@ -18,6 +22,13 @@ public static class Time
     /// <summary>True while the engine runs a physics step.</summary>
     public static bool InFixedStep { get; internal set; }
     public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Real seconds of this frame as the game counts them: stopped while the game is held
+    /// (<see cref="TimeScale"/> 0, an advert), but blind to the player's <see cref="GameSpeed"/>,
+    /// so real-time counters run at their pace however fast or slow the day goes.
+    /// </summary>
+    public static float RealDeltaTime => _realDeltaTime;
     public static float FixedTime { get; private set; }
 
     /// <summary>Scaled seconds since the engine started.</summary>
@@ -34,10 +45,21 @@ public static class Time
         set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
+    /// <summary>
+    /// The player's speed of the day: 0 paused, 1 normal, more is faster. It multiplies the time
+    /// scale for the scaled time only; a negative or undefined value stops the day.
+    /// </summary>
+    public static float GameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
     internal static void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;
-        _frameDeltaTime = unscaledDelta * _timeScale;
+        _realDeltaTime = unscaledDelta * _timeScale;
+        _frameDeltaTime = _realDeltaTime * _gameSpeed;
         Elapsed += _frameDeltaTime;
         UnscaledElapsed += unscaledDelta;
         FrameCount++;
@@ -49,6 +71,8 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        _gameSpeed = 1f;
+        _realDeltaTime = 0f;
         _frameDeltaTime = 0f;
         InFixedStep = false;
         UnscaledDeltaTime = 0f;

@@ -45,16 +45,16 @@ public sealed class DesktopInputTests : IDisposable
             content.GameObject.CreateChild("Row").AddComponent<Image>().Stretch();
             _list.Content = content;
         });
-        IInputable.OnZoom += OnZoom;
+        IInputable.OnZoomAt += OnZoom;
     }
 
     public void Dispose()
     {
-        IInputable.OnZoom -= OnZoom;
+        IInputable.OnZoomAt -= OnZoom;
         _run.Dispose();
     }
 
-    private void OnZoom(float delta) => _zooms.Add(delta);
+    private void OnZoom(float steps, Vector2 at) => _zooms.Add(steps);
 
     private void Wheel(Vector2 mouse, float steps)
     {
@@ -197,7 +197,7 @@ public sealed class DesktopInputTests : IDisposable
 
     [Theory]
     [InlineData(1f, 1f)]
-    [InlineData(-2f, -1f)]
+    [InlineData(-2f, -2f)]
     public void The_wheel_over_the_scene_zooms_the_camera(float steps, float zoom)
     {
         var start = _list!.Content!.AnchoredPosition;

@@ -123,12 +123,13 @@ public sealed class CameraControllerTests : IDisposable
     [Fact]
     public void The_wheel_zooms_within_the_limits()
     {
+        // Rolled up (away from the player) the wheel comes closer; down it goes back.
         InputState.WheelDelta = 1f;
         _game.Seconds(5f);
-        Assert.Equal(_camera.MaxZoom, _camera.Zoom, 3);
+        Assert.Equal(_camera.MinZoom, _camera.Zoom, 3);
         InputState.WheelDelta = -1f;
         _game.Seconds(5f);
-        Assert.Equal(_camera.MinZoom, _camera.Zoom, 3);
+        Assert.Equal(_camera.MaxZoom, _camera.Zoom, 3);
     }
 
     [Fact]

@@ -56,8 +56,8 @@ public sealed class CameraRoomSwitchTests : IDisposable
     [InlineData(0.45f)]
     public void Switching_rooms_within_the_flight_back_returns_to_the_view_the_player_left(float pause)
     {
-        // A view of the player's own, zoomed out a little from the start.
-        InputState.WheelDelta = 1f;
+        // A view of the player's own, zoomed out a little from the start (the wheel rolled down).
+        InputState.WheelDelta = -1f;
         _game.Seconds(0.3f);
         InputState.WheelDelta = 0f;
         var start = _camera.Transform.Position;

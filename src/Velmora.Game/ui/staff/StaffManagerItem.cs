@@ -144,6 +144,18 @@ public sealed class StaffManagerItem : Component
         }
 
         AudioService.Current.PlaySound(GameSounds.UIClick);
+
+        // What cannot be undone without cost is asked first (unless the player said not to).
+        if (Desktop.DismissConfirm.Current is { } confirm && confirm.Ask(() => FireConfirmed(data)))
+        {
+            return;
+        }
+
+        FireConfirmed(data);
+    }
+
+    private void FireConfirmed(StaffData data)
+    {
         StaffUtility.Fire(data.Type);
         UpdateHireCount();
         UpdatePanelInfo();

@@ -228,6 +228,11 @@ public sealed class StaffManagerItemTests
 
         row.Item.FireButton!.Click();
 
+        // The game asks first (the wage is not refunded); the player confirms.
+        Assert.True(Velmora.Ui.Desktop.DismissConfirm.IsAsking);
+        Assert.Equal(1, Row.Hired(StaffType.Administrator));
+        Velmora.Ui.Desktop.DismissConfirm.Current!.Confirm();
+
         Assert.Equal(0, Row.Hired(StaffType.Administrator));
         Assert.Equal(money, Velmora.Resources.GetMoneyCount());
         Assert.False(row.Item.IsFireButtonShown);
