@@ -19,7 +19,6 @@ public sealed class ReachClientWindow : Window, Ui.Settings.IRelocalizable
 
     private Text? _rewardCountT;
     private AdsController? _adsController;
-    private AdsController? _subscribedAds;
     private Text? _takeForGemsDescT;
     private int _reward;
     private string _takeForGems = string.Empty;
@@ -87,7 +86,11 @@ public sealed class ReachClientWindow : Window, Ui.Settings.IRelocalizable
         base.Close();
     }
 
-    protected override void Awake() => Relocalize();
+    protected override void Awake()
+    {
+        Listen<AdsController, Action<RewardAdsType>>(() => _adsController, static (a, h) => a.OnAddReward += h, static (a, h) => a.OnAddReward -= h, OnAddReward);
+        Relocalize();
+    }
 
     // Composed texts are written again when the language changes, hidden or shown.
     public void Relocalize()
@@ -99,23 +102,6 @@ public sealed class ReachClientWindow : Window, Ui.Settings.IRelocalizable
         }
     }
 
-    protected override void OnEnable()
-    {
-        _subscribedAds = _adsController;
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward += OnAddReward;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward -= OnAddReward;
-            _subscribedAds = null;
-        }
-    }
 
     protected override bool WantsFrames => false;
 

@@ -23,7 +23,6 @@ public sealed class WelcomeBackWindow : Window, Settings.IRelocalizable
     private Text? _profitCaptionT;
     private Text? _x2CaptionT;
     private AdsController? _adsController;
-    private AdsController? _subscribedAds;
     private Func<int, int>? _getIncome;
     private bool _isOpenOnStart;
     private bool _isTaken;
@@ -99,7 +98,11 @@ public sealed class WelcomeBackWindow : Window, Settings.IRelocalizable
         base.Close();
     }
 
-    protected override void Awake() => Relocalize();
+    protected override void Awake()
+    {
+        Listen<AdsController, Action<RewardAdsType>>(() => _adsController, static (a, h) => a.OnAddReward += h, static (a, h) => a.OnAddReward -= h, OnAddReward);
+        Relocalize();
+    }
 
     // Composed texts are written again when the language changes, hidden or shown.
     public void Relocalize()
@@ -109,23 +112,6 @@ public sealed class WelcomeBackWindow : Window, Settings.IRelocalizable
         SetText(_x2CaptionT, string.Format(CultureInfo.InvariantCulture, "X2 {0}", profit));
     }
 
-    protected override void OnEnable()
-    {
-        _subscribedAds = _adsController;
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward += OnAddReward;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward -= OnAddReward;
-            _subscribedAds = null;
-        }
-    }
 
     protected override void Start()
     {

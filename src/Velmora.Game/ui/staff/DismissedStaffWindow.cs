@@ -27,7 +27,6 @@ public sealed class DismissedStaffWindow : Window, Settings.IRelocalizable
 
     private readonly List<FireStaffItemUI> _fireStaffItems = [];
     private AdsController? _adsController;
-    private AdsController? _subscribedAds;
     private Widget? _contentT;
     private ScrollView? _scroll;
     private Func<SceneObject, FireStaffItemUI> _rowTemplate = FireStaffItemUI.Create;
@@ -132,6 +131,7 @@ public sealed class DismissedStaffWindow : Window, Settings.IRelocalizable
 
     protected override void Awake()
     {
+        Listen<AdsController, Action<RewardAdsType>>(() => _adsController, static (a, h) => a.OnAddReward += h, static (a, h) => a.OnAddReward -= h, OnAddReward);
         if (_storage is not null)
         {
             _fireStaffItemFactory = new FireStaffItemFactory(_rowTemplate, _storage);
@@ -150,23 +150,6 @@ public sealed class DismissedStaffWindow : Window, Settings.IRelocalizable
         }
     }
 
-    protected override void OnEnable()
-    {
-        _subscribedAds = _adsController;
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward += OnAddReward;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward -= OnAddReward;
-            _subscribedAds = null;
-        }
-    }
 
     private void OnAddReward(RewardAdsType type)
     {

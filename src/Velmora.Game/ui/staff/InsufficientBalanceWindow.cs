@@ -14,10 +14,11 @@ public sealed class InsufficientBalanceWindow : Window
     public const int SalaryMultiplier = 3;
 
     private AdsController? _adsController;
-    private AdsController? _subscribedAds;
     private Text? _rewardCountT;
     private AfterFireButtonUI? _afterFireButton;
     private int _currentReward;
+
+    public InsufficientBalanceWindow() => Listen<AdsController, Action<RewardAdsType>>(() => _adsController, static (a, h) => a.OnAddReward += h, static (a, h) => a.OnAddReward -= h, OnAddReward);
 
     /// <summary>The money the advert pays.</summary>
     public int CurrentReward => _currentReward;
@@ -50,23 +51,6 @@ public sealed class InsufficientBalanceWindow : Window
         _afterFireButton?.Hide();
     }
 
-    protected override void OnEnable()
-    {
-        _subscribedAds = _adsController;
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward += OnAddReward;
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (_subscribedAds is not null)
-        {
-            _subscribedAds.OnAddReward -= OnAddReward;
-            _subscribedAds = null;
-        }
-    }
 
     private void OnAddReward(RewardAdsType type)
     {
