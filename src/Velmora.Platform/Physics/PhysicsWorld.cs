@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<Pair> _pairs = [];
     private readonly List<Pair> _entered = [];
     private readonly List<Pair> _exited = [];
+    private readonly List<BoxCollider> _movedNow = [];
     private int _queryStamp;
     private int _step;
     private Vector3 _boundsMin;
@@ -324,6 +325,7 @@ public sealed class PhysicsWorld
             return;
         }
 
+        var moved = _movedNow;
         for (var i = 0; i < count; i++)
         {
             var c = _colliders[i];
@@ -331,14 +333,18 @@ public sealed class PhysicsWorld
             {
                 c.UpdateShape();
                 Refile(c);
+                moved.Add(c);
             }
         }
 
-        // Only now: a parent shared by two boxes must stay marked until both have been read.
-        for (var i = 0; i < count; i++)
+        // Only now: a parent shared by two boxes must stay marked until both have been read. A box
+        // that did not move has no mark up its chain, so only the moved ones have marks to clear.
+        for (var i = 0; i < moved.Count; i++)
         {
-            _colliders[i].ForgetTransformMoved();
+            moved[i].ForgetTransformMoved();
         }
+
+        moved.Clear();
 
         RecomputeBounds();
     }
