@@ -214,9 +214,10 @@ internal static class StreetBuilder
         Pavement(ctx, street, -16.2f, 12.2f, PavementN1 - 0.01f, 19.4f);
 
         // Kerbs along the road.
-        k.Block(street, Palette.Kerb, Plan.At(-22.6f, PavementN0, -0.06f), Plan.Size(74.8f, 0.12f, 0.22f));
-        k.Block(street, Palette.Kerb, Plan.At(39.6f, PavementN0, -0.06f), Plan.Size(40.8f, 0.12f, 0.22f));
-        k.Block(street, Palette.Kerb, Plan.At(0f, RoadN0, -0.06f), Plan.Size(120f, 0.12f, 0.22f));
+        // Kerb stones: a joint across every 0.9 m (none runs along them at these lines).
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(-22.6f, PavementN0, -0.06f), Plan.Size(74.8f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(39.6f, PavementN0, -0.06f), Plan.Size(40.8f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(0f, RoadN0, -0.06f), Plan.Size(120f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
     }
 
     /// <summary>A pavement of slabs, painted on its top.</summary>
