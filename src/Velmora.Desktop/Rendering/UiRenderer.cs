@@ -30,6 +30,7 @@ internal sealed class UiRenderer
     {
         _text = text;
         _icons = icons;
+        TextMeasure.Measurer = text.Regular.Measure;
 
         // Its pictures are textures, so they go before the window's context does.
         GameWindow.ReleaseOnClose(_models);
