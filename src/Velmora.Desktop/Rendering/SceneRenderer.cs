@@ -125,8 +125,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 tiles.Reset();
             }
 
+            // A minimised window has no screen to copy onto until it comes back.
             position = tiles.Grid.Eye;
-            fromCopy = kept && FillTiles(tiles, background) && tiles.Restore();
+            fromCopy = kept && tiles.Grid.Width > 0 && tiles.Grid.Height > 0 && FillTiles(tiles, background) && tiles.Restore();
         }
 
         var view = new Camera3D
@@ -411,7 +412,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     budget--;
                     missing--;
-                    if (!tiles.Render(x, y, background, _drawTile))
+                    if (!tiles.Render(x, y, background, _drawTile, shown: true))
                     {
                         return false;
                     }
@@ -433,7 +434,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     if (!grid.TryGet(x, y, out _))
                     {
-                        return tiles.Render(x, y, background, _drawTile);
+                        // Whether or not there was room for it, the screen's squares are all there.
+                        tiles.Render(x, y, background, _drawTile, shown: false);
+                        return true;
                     }
                 }
             }

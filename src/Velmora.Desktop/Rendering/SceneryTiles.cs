@@ -10,8 +10,8 @@ namespace Velmora.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneryTiles : IDisposable
 {
-    /// <summary>Squares kept: the screen's and a ring around it.</summary>
-    public const int Slots = 24;
+    /// <summary>Squares kept besides the screen's: part of the ring around it.</summary>
+    public const int Spare = 12;
 
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
@@ -19,7 +19,7 @@ internal sealed unsafe class SceneryTiles : IDisposable
     private const uint ColorAndDepth = 0x4000 | 0x100;
     private const uint Everything = 0x4000 | 0x100 | 0x400;
 
-    private readonly RenderTexture2D[] _targets = new RenderTexture2D[Slots];
+    private readonly List<RenderTexture2D> _targets = [];
     private readonly Stack<int> _free = new();
     private RenderTexture2D _screen;
     private bool _unavailable;
@@ -27,14 +27,6 @@ internal sealed unsafe class SceneryTiles : IDisposable
     // What the screen-sized copy holds: the grid's position when it was put together, and the
     // squares drawn by then.
     private (int Left, int Bottom, int Renders) _assembled = (0, 0, -1);
-
-    public SceneryTiles()
-    {
-        for (var i = Slots - 1; i >= 0; i--)
-        {
-            _free.Push(i);
-        }
-    }
 
     public TileGrid Grid { get; } = new();
 
@@ -50,7 +42,7 @@ internal sealed unsafe class SceneryTiles : IDisposable
         Grid.Clear();
         _assembled = (0, 0, -1);
         _free.Clear();
-        for (var i = Slots - 1; i >= 0; i--)
+        for (var i = _targets.Count - 1; i >= 0; i--)
         {
             _free.Push(i);
         }
@@ -58,16 +50,38 @@ internal sealed unsafe class SceneryTiles : IDisposable
 
     /// <summary>
     /// Draws square (x, y) through <paramref name="drawScenery"/> (called inside the square's 3D
-    /// mode with the view it sees, for culling); false when it cannot be kept here.
+    /// mode with the view it sees, for culling); false when it cannot be kept here, or when it is
+    /// not one the screen shows (<paramref name="shown"/> false) and every texture is taken: a
+    /// square of the ring never pushes out another, or the ring would be drawn round and round.
     /// </summary>
-    public bool Render(int x, int y, Color background, Action<OrthoView> drawScenery)
+    public bool Render(int x, int y, Color background, Action<OrthoView> drawScenery, bool shown)
     {
         if (_unavailable)
         {
             return false;
         }
 
-        var slot = _free.Count > 0 ? _free.Pop() : Grid.Evict();
+        var (x0, y0, x1, y1) = Grid.Visible();
+        var capacity = (x1 - x0 + 1) * (y1 - y0 + 1) + Spare;
+        int slot;
+        if (_free.Count > 0)
+        {
+            slot = _free.Pop();
+        }
+        else if (_targets.Count < capacity)
+        {
+            slot = _targets.Count;
+            _targets.Add(default);
+        }
+        else if (shown)
+        {
+            slot = Grid.Evict();
+        }
+        else
+        {
+            return false;
+        }
+
         if (_targets[slot].Id == 0 && !Create(slot))
         {
             _unavailable = true;
@@ -236,13 +250,14 @@ internal sealed unsafe class SceneryTiles : IDisposable
             _screen = default;
         }
 
-        for (var i = 0; i < Slots; i++)
+        for (var i = 0; i < _targets.Count; i++)
         {
             if (_targets[i].Id != 0)
             {
                 Raylib.UnloadRenderTexture(_targets[i]);
-                _targets[i] = default;
             }
         }
+
+        _targets.Clear();
     }
 }
