@@ -10,9 +10,6 @@ namespace Velmora.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneryTiles : IDisposable
 {
-    /// <summary>Squares kept besides the screen's: part of the ring around it.</summary>
-    public const int Spare = 12;
-
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const uint Framebuffer = 0x8D40;
@@ -20,7 +17,6 @@ internal sealed unsafe class SceneryTiles : IDisposable
     private const uint Everything = 0x4000 | 0x100 | 0x400;
 
     private readonly List<RenderTexture2D> _targets = [];
-    private readonly Stack<int> _free = new();
     private RenderTexture2D _screen;
     private bool _unavailable;
 
@@ -41,18 +37,13 @@ internal sealed unsafe class SceneryTiles : IDisposable
     {
         Grid.Clear();
         _assembled = (0, 0, -1);
-        _free.Clear();
-        for (var i = _targets.Count - 1; i >= 0; i--)
-        {
-            _free.Push(i);
-        }
     }
 
     /// <summary>
     /// Draws square (x, y) through <paramref name="drawScenery"/> (called inside the square's 3D
     /// mode with the view it sees, for culling); false when it cannot be kept here, or when it is
-    /// not one the screen shows (<paramref name="shown"/> false) and every texture is taken: a
-    /// square of the ring never pushes out another, or the ring would be drawn round and round.
+    /// one of the ring (<paramref name="shown"/> false) and there is no texture for it
+    /// (<see cref="TileGrid.TakeTexture"/>).
     /// </summary>
     public bool Render(int x, int y, Color background, Action<OrthoView> drawScenery, bool shown)
     {
@@ -61,25 +52,14 @@ internal sealed unsafe class SceneryTiles : IDisposable
             return false;
         }
 
-        var (x0, y0, x1, y1) = Grid.Visible();
-        var capacity = (x1 - x0 + 1) * (y1 - y0 + 1) + Spare;
-        int slot;
-        if (_free.Count > 0)
-        {
-            slot = _free.Pop();
-        }
-        else if (_targets.Count < capacity)
-        {
-            slot = _targets.Count;
-            _targets.Add(default);
-        }
-        else if (shown)
-        {
-            slot = Grid.Evict();
-        }
-        else
+        if (Grid.TakeTexture(shown) is not { } slot)
         {
             return false;
+        }
+
+        while (_targets.Count <= slot)
+        {
+            _targets.Add(default);
         }
 
         if (_targets[slot].Id == 0 && !Create(slot))

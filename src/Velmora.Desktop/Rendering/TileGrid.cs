@@ -23,7 +23,11 @@ internal sealed class TileGrid
 
     private const float DepthSlide = 9.5f;
 
+    /// <summary>Textures kept besides the screen's squares: part of the ring around it.</summary>
+    public const int Spare = 12;
+
     private readonly Dictionary<(int X, int Y), int> _slots = [];
+    private readonly Stack<int> _free = new();
     private ViewState _basis;
     private bool _hasBasis;
     private float _depth;
@@ -58,6 +62,9 @@ internal sealed class TileGrid
     /// <summary>How many squares are kept.</summary>
     public int Count => _slots.Count;
 
+    /// <summary>Textures handed out so far (each stays the grid's, free or holding a square).</summary>
+    public int Textures { get; private set; }
+
     /// <summary>
     /// Places this frame's camera; true when the squares kept are still good for it (false: the
     /// grid started again and holds none).
@@ -76,7 +83,7 @@ internal sealed class TileGrid
         var kept = _hasBasis && basis.SameAs(_basis) && MathF.Abs(along - DepthMargin - _depth) <= DepthSlide;
         if (!kept)
         {
-            _slots.Clear();
+            Clear();
             _basis = basis;
             _hasBasis = true;
             _depth = along - DepthMargin;
@@ -91,8 +98,38 @@ internal sealed class TileGrid
         return kept;
     }
 
-    /// <summary>Forgets every square (the textures are gone, or the scenery cannot be kept).</summary>
-    public void Clear() => _slots.Clear();
+    /// <summary>Forgets every square; their textures are free again.</summary>
+    public void Clear()
+    {
+        _slots.Clear();
+        _free.Clear();
+        for (var i = Textures - 1; i >= 0; i--)
+        {
+            _free.Push(i);
+        }
+    }
+
+    /// <summary>
+    /// The texture to draw a new square into: a free one, a new one while there are fewer than the
+    /// screen's squares and <see cref="Spare"/>, or, for a square the screen shows, the one of the
+    /// kept square farthest from the screen; null for a square of the ring when all are taken — a
+    /// square of the ring never pushes out another, or the ring would be drawn round and round.
+    /// </summary>
+    public int? TakeTexture(bool shown)
+    {
+        if (_free.Count > 0)
+        {
+            return _free.Pop();
+        }
+
+        var (x0, y0, x1, y1) = Visible();
+        if (Textures < (x1 - x0 + 1) * (y1 - y0 + 1) + Spare)
+        {
+            return Textures++;
+        }
+
+        return shown && _slots.Count > 0 ? Evict() : null;
+    }
 
     /// <summary>The camera position of a square: its middle, at the grid's depth.</summary>
     public Vector3 TileEye(int x, int y) => Centre((x + 0.5f) * Size, (y + 0.5f) * Size);

@@ -163,6 +163,61 @@ public sealed class TileGridTests
     }
 
     [Fact]
+    public void The_ring_around_the_screen_takes_the_spare_textures_and_never_pushes_out_a_square()
+    {
+        var grid = new TileGrid();
+        grid.Update(View(Start));
+        var (x0, y0, x1, y1) = grid.Visible();
+        var shown = (x1 - x0 + 1) * (y1 - y0 + 1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                grid.Keep(x, y, grid.TakeTexture(shown: true)!.Value);
+            }
+        }
+
+        // The ring is larger than the spare textures: it fills them, then waits.
+        var (rx0, ry0, rx1, ry1) = grid.Visible(margin: 1);
+        var ring = 0;
+        for (var y = ry0; y <= ry1; y++)
+        {
+            for (var x = rx0; x <= rx1; x++)
+            {
+                if (!grid.TryGet(x, y, out _) && grid.TakeTexture(shown: false) is { } texture)
+                {
+                    grid.Keep(x, y, texture);
+                    ring++;
+                }
+            }
+        }
+
+        Assert.True((rx1 - rx0 + 1) * (ry1 - ry0 + 1) - shown > TileGrid.Spare, "the ring should be larger than the spare textures here");
+        Assert.Equal(TileGrid.Spare, ring);
+        for (var frame = 0; frame < 5; frame++)
+        {
+            Assert.Null(grid.TakeTexture(shown: false));
+        }
+
+        Assert.Equal(shown + TileGrid.Spare, grid.Count);
+
+        // A square the screen comes to show takes the texture of the farthest kept one.
+        var textures = grid.Textures;
+        Assert.NotNull(grid.TakeTexture(shown: true));
+        Assert.Equal(textures, grid.Textures);
+        Assert.Equal(shown + TileGrid.Spare - 1, grid.Count);
+
+        // Starting again frees every texture for the new squares; none is made anew.
+        grid.Update(View(Start, height: 20f));
+        for (var i = 0; i < textures; i++)
+        {
+            Assert.NotNull(grid.TakeTexture(shown: false));
+        }
+
+        Assert.Equal(textures, grid.Textures);
+    }
+
+    [Fact]
     public void The_square_given_up_is_the_one_farthest_from_the_screen()
     {
         var grid = Filled(View(Start));
