@@ -182,6 +182,9 @@ internal sealed class UiRenderer
             case UiImage image:
                 DrawImage(image, rect, image.Color, alpha, k);
                 return alpha;
+            case LineStrip line:
+                DrawLine(line, rect, alpha, k);
+                return alpha;
             default:
                 return alpha;
         }
@@ -244,6 +247,38 @@ internal sealed class UiRenderer
                 _icons.Draw(sprite, rect, tint);
             }
         }
+    }
+
+    private static void DrawLine(LineStrip line, Rectangle rect, float alpha, float k)
+    {
+        var points = line.Points;
+        var color = Paint.Rl(line.Color, alpha);
+        if (color.A == 0 || points.Count == 0)
+        {
+            return;
+        }
+
+        var width = MathF.Max(1f, line.Width * k);
+        var previous = At(points[0], rect);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var next = At(points[i], rect);
+            Raylib.DrawLineEx(previous, next, width, color);
+
+            // A round joint, so a bend has no notch.
+            Raylib.DrawCircleV(next, width / 2f, color);
+            previous = next;
+        }
+
+        if (line.PointRadius > 0f)
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                Raylib.DrawCircleV(At(points[i], rect), line.PointRadius * k, color);
+            }
+        }
+
+        static System.Numerics.Vector2 At(System.Numerics.Vector2 p, Rectangle r) => new(r.X + (p.X * r.Width), r.Y + ((1f - p.Y) * r.Height));
     }
 
     private static void DrawSlider(Slider slider, Rectangle rect, float alpha, float k)
