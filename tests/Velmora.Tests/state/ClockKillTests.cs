@@ -51,6 +51,10 @@ public sealed class ClockKillTests : IDisposable
             {
                 game.Run.Frame();
                 store.Tick(HeadlessRun.DefaultStep);
+
+                // Headless frames take microseconds, a real frame 16 ms: let a write end within
+                // its frame, as it does in play, or a loaded machine makes the file look stale.
+                store.WaitForWrite();
                 shown.Add((clock.Time.Hour * 60) + clock.Time.Minute);
             }
 
