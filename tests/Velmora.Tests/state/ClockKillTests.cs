@@ -51,6 +51,10 @@ public sealed class ClockKillTests : IDisposable
             {
                 game.Run.Frame();
                 store.Tick(HeadlessRun.DefaultStep);
+
+                // These frames outrun real time: each write ends within its frame, as a write of
+                // a few milliseconds does in play, so the pace is the ticks'.
+                store.WaitForWrite();
                 shown.Add((clock.Time.Hour * 60) + clock.Time.Minute);
             }
 
