@@ -195,6 +195,9 @@ public sealed class LoadPC : ILoad
 
     public FiredStaffState? FiredStaffState() => StoredValues.ReadRecord<FiredStaffState>(Preferences.Current, SaveKeys.FiredStaffState);
 
+    public RestaurantHistory History() =>
+        Checked(SaveKeys.History, StoredValues.ReadRecord<RestaurantHistory>(Preferences.Current, SaveKeys.History), StoredRecordCheck.History) ?? new RestaurantHistory();
+
     private T? Checked<T>(string key, T? record, Action<T, RecordRepairs> check)
         where T : class, ISaveRecord
     {

@@ -52,8 +52,8 @@ public sealed class ClockKillTests : IDisposable
                 game.Run.Frame();
                 store.Tick(HeadlessRun.DefaultStep);
 
-                // These frames outrun real time: each write ends within its frame, as a write of
-                // a few milliseconds does in play, so the pace is the ticks'.
+                // Headless frames take microseconds, a real frame 16 ms: let a write end within
+                // its frame, as it does in play, or a loaded machine makes the file look stale.
                 store.WaitForWrite();
                 shown.Add((clock.Time.Hour * 60) + clock.Time.Minute);
             }

@@ -90,6 +90,7 @@ public static class ManagmentUIBuilder
         holder.AddComponent<MoneyRainOnSectorPurchase>().Configure(moneyRain);
         window.AddCaption(WindowChrome.Header(card, string.Empty, 700f), TitleLocKey);
         WindowChrome.CloseButton(card, window.Close);
+        WindowBalance.Build(card, money: true, gems: false, left: 48f);
 
         var well = UiKit.Image(card, "Body", Well, 24f);
         well.RaycastTarget = false;
