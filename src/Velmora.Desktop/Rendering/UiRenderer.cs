@@ -258,6 +258,9 @@ internal sealed class UiRenderer
             case UiImage image:
                 DrawImage(image, rect, image.Color, alpha, k);
                 return alpha;
+            case LineStrip line:
+                DrawLine(line, rect, alpha, k);
+                return alpha;
             default:
                 return alpha;
         }
@@ -337,6 +340,54 @@ internal sealed class UiRenderer
                 _icons.Draw(sprite, rect, tint);
             }
         }
+    }
+
+    private void DrawLine(LineStrip line, Rectangle rect, float alpha, float k)
+    {
+        var points = line.Points;
+        if (_hashing)
+        {
+            _hash.Add(new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+            _hash.Add(line.Color);
+            _hash.Add(alpha);
+            _hash.Add(k);
+            _hash.Add(line.Width);
+            _hash.Add(line.PointRadius);
+            for (var i = 0; i < points.Count; i++)
+            {
+                _hash.Add(points[i]);
+            }
+
+            return;
+        }
+
+        var color = Paint.Rl(line.Color, alpha);
+        if (color.A == 0 || points.Count == 0)
+        {
+            return;
+        }
+
+        var width = MathF.Max(1f, line.Width * k);
+        var previous = At(points[0], rect);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var next = At(points[i], rect);
+            Raylib.DrawLineEx(previous, next, width, color);
+
+            // A round joint, so a bend has no notch.
+            Raylib.DrawCircleV(next, width / 2f, color);
+            previous = next;
+        }
+
+        if (line.PointRadius > 0f)
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                Raylib.DrawCircleV(At(points[i], rect), line.PointRadius * k, color);
+            }
+        }
+
+        static System.Numerics.Vector2 At(System.Numerics.Vector2 p, Rectangle r) => new(r.X + (p.X * r.Width), r.Y + ((1f - p.Y) * r.Height));
     }
 
     private void DrawSlider(Slider slider, Rectangle rect, float alpha, float k)

@@ -120,7 +120,16 @@ public sealed class LoadPC : ILoad
     public int RestaurantId()
     {
         var id = StoredValues.ReadInt(Preferences.Current, SaveKeys.RestaurantId, 0);
-        return Limits is { } limits
+
+        // Asked many times a frame: an id in range, as it is but for a damaged store, costs no check.
+        var limits = Limits;
+        var count = limits?.Restaurants.Count ?? 0;
+        if (count <= 0 || (id >= 0 && id < count))
+        {
+            return id;
+        }
+
+        return limits is not null
             ? CheckedInt(SaveKeys.RestaurantId, id, (value, repairs) => StoredRecordCheck.RestaurantId(value, limits, repairs))
             : id;
     }

@@ -37,6 +37,9 @@ public sealed class JsonFilePreferences : IPreferences
     /// <summary>The most a write starts early for the next frame: a frame longer than a slow one is not chased.</summary>
     public const double MaxFrameLead = 0.05;
 
+    /// <summary>How much earlier still: room for a write a little slower than the latest ones.</summary>
+    public const double SpareLead = 0.025;
+
     /// <summary>Least real time between two log lines about the same failing write.</summary>
     public const double FaultLogInterval = 60.0;
 
@@ -204,15 +207,15 @@ public sealed class JsonFilePreferences : IPreferences
 
         Collect();
 
-        // Started early by the time a write takes and by a frame (the next tick may come that
-        // late), so the next file is in place within the interval of the values before it.
+        // Started early by the time a write takes, by a frame (the next tick may come that late)
+        // and a little more, so the next file is in place within the interval of the values before it.
         var longest = 0d;
         foreach (var t in _writeTimes)
         {
             longest = Math.Max(longest, t);
         }
 
-        Lead = Math.Min(MaxWriteLead, longest) + Math.Min(MaxFrameLead, frame);
+        Lead = Math.Min(MaxWriteLead, longest) + Math.Min(MaxFrameLead, frame) + SpareLead;
         if (_writing is null && _sinceWrite >= WriteInterval - Lead)
         {
             RaiseWriting();

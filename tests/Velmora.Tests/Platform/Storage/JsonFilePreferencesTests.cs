@@ -180,7 +180,7 @@ public sealed class JsonFilePreferencesTests : IDisposable
         }
 
         Assert.True(gaps.Count >= 9, $"{gaps.Count} writes in ten seconds");
-        Assert.All(gaps.Skip(1), g => Assert.InRange(g, (int)(60 * (1 - JsonFilePreferences.MaxWriteLead)) - 1, 59));
+        Assert.All(gaps.Skip(1), g => Assert.InRange(g, (int)(60 * (1 - JsonFilePreferences.MaxWriteLead - JsonFilePreferences.SpareLead)) - 1, 59));
         Assert.True(prefs.Lead > 1.0 / 60.0);
         Assert.True(heard >= gaps.Count + 1, $"the listeners heard of {heard} writes, {gaps.Count + 1} were made");
     }
