@@ -263,11 +263,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunColor = new Vector3(0.55f, 0.53f, 0.5f);
         }
 
-        // Pools of light are laid for the kept squares around the screen too.
+        // Pools of light are laid for the kept squares around the screen too; the ovals under
+        // moving bodies, drawn each frame, for the screen only.
         var margin = 2f * TileGrid.Size * camera.ViewHeight / Math.Max(1, Screen.Height);
         var high = camera.ViewHeight + margin;
         var wide = new OrthoView(t.Position, forward, t.Up, high, (camera.ViewHeight * camera.Aspect + margin) / high, camera.NearPlane, camera.FarPlane);
-        _shadows.End(_scenery.Builds != builds, _sunDirection, wide, sun: Math.Max(0f, _sunStrength));
+        _shadows.End(_scenery.Builds != builds, _sunDirection, _view, wide, sun: Math.Max(0f, _sunStrength));
     }
 
     private void Walk(GameScene scene)
