@@ -35,6 +35,13 @@ public sealed class GameTime : Component
     private bool _isStarted;
     private bool _isPaydaySkippedOnLoad;
 
+    public GameTime()
+    {
+        // The clock goes into the record just before each of the store's writes (at most once a
+        // second, only when it moved), so a game killed loses no more of it than the store does.
+        Listen(static () => Platform.Storage.Preferences.Current, static (p, h) => p.Writing += h, static (p, h) => p.Writing -= h, (Action)OnStoreWriting);
+    }
+
     public static event Action<FakeTime>? OnChangeTime;
 
     public static event Action<int>? OnChangeHour;
@@ -211,6 +218,14 @@ public sealed class GameTime : Component
         if (!focused)
         {
             Time.SaveTime();
+        }
+    }
+
+    private void OnStoreWriting()
+    {
+        if (_isStarted)
+        {
+            Time.SaveTimeIfChanged();
         }
     }
 
