@@ -54,6 +54,9 @@ public sealed class CarMover : Component
             _timerToContinueGo = 0f;
         };
         _onAutoContinue = () => _isNeedStop = false;
+
+        // With no route its frames have nothing to do (parked, or waiting in its pool).
+        IsFrameIdle = true;
     }
 
     public event Action? OnStartMove;
@@ -109,6 +112,7 @@ public sealed class CarMover : Component
     {
         _ignore = _pending;
         _waypoints.Clear();
+        IsFrameIdle = true;
         _speed = 0f;
         _isNeedStop = false;
     }
@@ -153,6 +157,7 @@ public sealed class CarMover : Component
             TakeNext();
             if (_waypoints.Count == 0)
             {
+                IsFrameIdle = true;
                 _speed = 0f;
                 _isNeedStop = false;
                 _trafficDetector?.Forget();
@@ -262,6 +267,8 @@ public sealed class CarMover : Component
         {
             TakeNext();
         }
+
+        IsFrameIdle = _waypoints.Count == 0;
 
         // A route of one point: the car is there already.
         if (_waypoints.Count == 0)

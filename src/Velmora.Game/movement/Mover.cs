@@ -46,7 +46,13 @@ public sealed class Mover : Component
     private int _answersToIgnore;
     private bool _subscribed;
 
-    public Mover() => _onPathFound = OnPathFound;
+    public Mover()
+    {
+        _onPathFound = OnPathFound;
+
+        // Standing still, it has nothing to do in its frames (most bodies stand most of the time).
+        IsFrameIdle = true;
+    }
 
     public event Action? OnStartMove;
 
@@ -161,6 +167,7 @@ public sealed class Mover : Component
         // A stop belongs to the route it held up; its detector forgets it too.
         _isNeedStop = false;
         _lookAhead?.Forget();
+        IsFrameIdle = true;
         OnCanceledMove?.Invoke();
     }
 
@@ -200,6 +207,7 @@ public sealed class Mover : Component
         {
             _isNeedStop = false;
             _lookAhead?.Forget();
+            IsFrameIdle = true;
             OnCompleteMove?.Invoke();
         }
     }
@@ -278,6 +286,9 @@ public sealed class Mover : Component
         {
             TakeNextWaypoint();
         }
+
+        // Its frames walk the route; a route of one point is walked already.
+        IsFrameIdle = !IsMoving;
     }
 
     private void TakeNextWaypoint()

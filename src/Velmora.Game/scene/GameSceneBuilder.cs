@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         gameTime.Configure(GameTime.NewGameStartHour, GameTime.DefaultTimeMultiply);
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
         scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
+        scene.CreateObject("DayHistoryRecorder").AddComponent<DayHistoryRecorder>();
         HudBuilder.BuildWindowObserver(scene);
         EffectBuilder.BuildFrameSetter(scene);
         EffectBuilder.BuildSmokeCloudPool(scene);

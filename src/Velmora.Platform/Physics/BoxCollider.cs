@@ -94,6 +94,9 @@ public sealed class BoxCollider : Component
 
     internal int QueryStamp { get; set; }
 
+    // The last physics step that read this box because it moved.
+    internal int MovedStep { get; set; }
+
     // The cells of the grid this box is filed under (max below min: filed nowhere).
     internal int CellMinX { get; set; }
 
@@ -212,10 +215,6 @@ public sealed class BoxCollider : Component
 
     private void Refresh()
     {
-        if (_world is not null)
-        {
-            UpdateShape();
-            _world.Refile(this);
-        }
+        _world?.Reshaped(this);
     }
 }

@@ -32,8 +32,14 @@ public sealed class PhysicsWorld
     private readonly List<Pair> _entered = [];
     private readonly List<Pair> _exited = [];
     private readonly List<BoxCollider> _movedNow = [];
+    private readonly List<Candidate> _candidates = [];
     private int _queryStamp;
     private int _step;
+
+    // Set by whatever can change a contact without a move being read (a box added, removed,
+    // reshaped or made a trigger, a body added or removed, every box read at once): the next step
+    // looks at every trigger's surroundings again instead of only at what moved.
+    private bool _contactsChanged = true;
     private Vector3 _boundsMin;
     private Vector3 _boundsMax;
 
@@ -51,6 +57,9 @@ public sealed class PhysicsWorld
 
     /// <summary>Trigger contacts going on now.</summary>
     public int ContactCount => _pairs.Count;
+
+    /// <summary>Every step looks at every trigger's surroundings, as if everything had moved (tests compare the two ways).</summary>
+    internal bool AlwaysFindAllContacts { get; set; }
 
     internal int BodiesVersion { get; private set; }
 
@@ -94,6 +103,7 @@ public sealed class PhysicsWorld
         }
 
         RecomputeBounds();
+        _contactsChanged = true;
     }
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, bool hitTriggers, out RaycastHit hit)
@@ -183,12 +193,14 @@ public sealed class PhysicsWorld
         body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
         BodiesVersion++;
+        _contactsChanged = true;
     }
 
     internal void RemoveBody(Rigidbody body)
     {
         SwapRemove(_bodies, body, body.WorldIndex, static (b, i) => b.WorldIndex = i, static b => b.WorldIndex = -1);
         BodiesVersion++;
+        _contactsChanged = true;
     }
 
     internal void AddCollider(BoxCollider collider)
@@ -202,6 +214,7 @@ public sealed class PhysicsWorld
 
         Refile(collider);
         Grow(collider);
+        _contactsChanged = true;
     }
 
     /// <summary>
@@ -242,6 +255,7 @@ public sealed class PhysicsWorld
         }
 
         SwapRemove(_colliders, collider, collider.WorldIndex, static (c, i) => c.WorldIndex = i, static c => c.WorldIndex = -1);
+        _contactsChanged = true;
     }
 
     internal void TriggerChanged(BoxCollider collider)
@@ -254,6 +268,16 @@ public sealed class PhysicsWorld
         {
             RemoveTrigger(collider);
         }
+
+        _contactsChanged = true;
+    }
+
+    /// <summary>A box's centre or size changed: it is read and filed again now.</summary>
+    internal void Reshaped(BoxCollider collider)
+    {
+        collider.UpdateShape();
+        Refile(collider);
+        _contactsChanged = true;
     }
 
     /// <summary>Files a collider under the cells its box covers now, moving it only when they changed.</summary>
@@ -309,15 +333,16 @@ public sealed class PhysicsWorld
             _bodies[i].ApplyMoves();
         }
 
-        ReadMovedShapes();
-        FindContacts();
+        var step = ++_step;
+        ReadMovedShapes(step);
+        FindContacts(step);
     }
 
     /// <summary>
     /// Reads again the boxes whose transforms (or a parent's) changed since the last read, files
     /// them, and takes the box around every collider; a box that did not move keeps its shape.
     /// </summary>
-    private void ReadMovedShapes()
+    private void ReadMovedShapes(int step)
     {
         var count = _colliders.Count;
         if (count == 0)
@@ -333,32 +358,41 @@ public sealed class PhysicsWorld
             {
                 c.UpdateShape();
                 Refile(c);
+                c.MovedStep = step;
                 moved.Add(c);
             }
         }
 
         // Only now: a parent shared by two boxes must stay marked until both have been read. A box
         // that did not move has no mark up its chain, so only the moved ones have marks to clear.
+        // The list itself stays until the contacts are found.
         for (var i = 0; i < moved.Count; i++)
         {
             moved[i].ForgetTransformMoved();
         }
 
-        moved.Clear();
-
         RecomputeBounds();
     }
 
-    private void FindContacts()
+    private void FindContacts(int step)
     {
-        var step = ++_step;
-        for (var i = 0; i < _triggers.Count; i++)
+        if (_contactsChanged || AlwaysFindAllContacts)
         {
-            var trigger = _triggers[i];
-            var stamp = ++_queryStamp;
-            trigger.QueryStamp = stamp;
-            ContactsOf(trigger, stamp, step);
+            _contactsChanged = false;
+            for (var i = 0; i < _triggers.Count; i++)
+            {
+                var trigger = _triggers[i];
+                var stamp = ++_queryStamp;
+                trigger.QueryStamp = stamp;
+                ContactsOf(trigger, stamp, step);
+            }
         }
+        else
+        {
+            FindContactsOfMoved(step);
+        }
+
+        _movedNow.Clear();
 
         // Contacts not seen this step have ended (apart, or a collider is gone).
         for (var i = _pairs.Count - 1; i >= 0; i--)
@@ -404,6 +438,114 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// A step in which only boxes moved. A contact between two boxes that stayed where they were
+    /// goes on as it was; a trigger that moved looks at its surroundings as usual; a trigger that
+    /// stayed is tried against the boxes that moved only, and what it finds new is taken in the
+    /// order its look at every box around it would have met them, so the contacts, their order and
+    /// what the handlers are told are those of a look at everything.
+    /// </summary>
+    private void FindContactsOfMoved(int step)
+    {
+        for (var i = 0; i < _pairs.Count; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.A.MovedStep != step && pair.B.MovedStep != step)
+            {
+                _pairs[i] = pair with { Step = step };
+            }
+        }
+
+        var moved = _movedNow;
+        if (moved.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            var stamp = ++_queryStamp;
+            trigger.QueryStamp = stamp;
+            if (trigger.MovedStep == step)
+            {
+                ContactsOf(trigger, stamp, step);
+                continue;
+            }
+
+            for (var j = 0; j < moved.Count; j++)
+            {
+                var other = moved[j];
+                if (other.QueryStamp == stamp || !Reaches(trigger, other))
+                {
+                    continue;
+                }
+
+                other.QueryStamp = stamp;
+                if (Touches(trigger, other))
+                {
+                    var key = PairKey(trigger, other);
+                    if (_pairIndex.TryGetValue(key, out var index))
+                    {
+                        _pairs[index] = _pairs[index] with { Step = step };
+                    }
+                    else
+                    {
+                        AddCandidate(new Candidate(other, LookOrder(trigger, other)));
+                    }
+                }
+            }
+
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                var other = _candidates[j].Other;
+                var pair = new Pair(PairKey(trigger, other), trigger, other, step);
+                _pairIndex.Add(pair.Key, _pairs.Count);
+                _pairs.Add(pair);
+                _entered.Add(pair);
+            }
+
+            _candidates.Clear();
+        }
+    }
+
+    // Whether the trigger's look at its surroundings meets the box: every box when the trigger is
+    // too big for the grid, else the oversized ones and those filed in a cell of its own.
+    private static bool Reaches(BoxCollider trigger, BoxCollider other) =>
+        trigger.Oversized || other.Oversized || (other.CellMinX <= trigger.CellMaxX && other.CellMaxX >= trigger.CellMinX && other.CellMinZ <= trigger.CellMaxZ && other.CellMaxZ >= trigger.CellMinZ);
+
+    // Where the trigger's look meets the box: oversized boxes first, in their order, then cell by
+    // cell (x, then z), in the order of each cell's list; a trigger too big for the grid looks at
+    // every box in the world's order.
+    private (int Part, int X, int Z, int Index) LookOrder(BoxCollider trigger, BoxCollider other)
+    {
+        if (trigger.Oversized)
+        {
+            return (0, 0, 0, other.WorldIndex);
+        }
+
+        if (other.Oversized)
+        {
+            return (0, 0, 0, _oversized.IndexOf(other));
+        }
+
+        var x = Math.Max(trigger.CellMinX, other.CellMinX);
+        var z = Math.Max(trigger.CellMinZ, other.CellMinZ);
+        return (1, x, z, _cells[Key(x, z)].IndexOf(other));
+    }
+
+    // Few new contacts a step: insertion keeps them in look order without a sort.
+    private void AddCandidate(Candidate candidate)
+    {
+        var at = _candidates.Count;
+        while (at > 0 && candidate.Order.CompareTo(_candidates[at - 1].Order) < 0)
+        {
+            at--;
+        }
+
+        _candidates.Insert(at, candidate);
+    }
+
     private void ContactsOf(BoxCollider trigger, int stamp, int step)
     {
         if (trigger.Oversized)
@@ -444,20 +586,7 @@ public sealed class PhysicsWorld
         }
 
         other.QueryStamp = stamp;
-
-        // Two triggers meet once: when the one with the lower id looks.
-        if (other.IsTrigger && other.Id < trigger.Id)
-        {
-            return;
-        }
-
-        if (other.GameObject == trigger.GameObject || !BoxMath.BoundsOverlap(trigger, other) || !BoxMath.Overlap(trigger, other))
-        {
-            return;
-        }
-
-        var body = trigger.AttachedRigidbody;
-        if (body is not null && body == other.AttachedRigidbody)
+        if (!Touches(trigger, other))
         {
             return;
         }
@@ -473,6 +602,24 @@ public sealed class PhysicsWorld
         _pairIndex.Add(key, _pairs.Count);
         _pairs.Add(pair);
         _entered.Add(pair);
+    }
+
+    // Whether a trigger's look counts the box as a contact now.
+    private static bool Touches(BoxCollider trigger, BoxCollider other)
+    {
+        // Two triggers meet once: when the one with the lower id looks.
+        if (other.IsTrigger && other.Id < trigger.Id)
+        {
+            return false;
+        }
+
+        if (other.GameObject == trigger.GameObject || !BoxMath.BoundsOverlap(trigger, other) || !BoxMath.Overlap(trigger, other))
+        {
+            return false;
+        }
+
+        var body = trigger.AttachedRigidbody;
+        return body is null || body != other.AttachedRigidbody;
     }
 
     private void ForCandidates(BoxCollider box, int stamp, LayerMask mask, List<BoxCollider> results)
@@ -676,6 +823,8 @@ public sealed class PhysicsWorld
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private readonly record struct Pair(long Key, BoxCollider A, BoxCollider B, int Step);
+
+    private readonly record struct Candidate(BoxCollider Other, (int Part, int X, int Z, int Index) Order);
 
     /// <summary>Visits the grid cells a ray crosses on the ground plane, in order, within the world's bounds.</summary>
     private struct CellWalk

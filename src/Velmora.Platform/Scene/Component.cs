@@ -13,6 +13,7 @@ public abstract class Component
     private bool _enabled = true;
     private bool _awoken;
     private bool _isEnabledCalled;
+    private bool _isFrameIdle;
     private List<Coroutine>? _coroutines;
     private List<Listener>? _listeners;
     private bool _listenersClosed;
@@ -40,12 +41,14 @@ public abstract class Component
     // Where the scene keeps this component, so leaving the scene costs no search.
     internal int SceneSlot { get; set; } = -1;
 
-    // Where each frame call's list keeps this component (-1: not in it).
-    internal int UpdateSlot { get; set; } = -1;
+    // Its place in its scene's creation order, which every frame call follows.
+    internal long FrameOrder { get; set; }
 
-    internal int LateUpdateSlot { get; set; } = -1;
+    // The frame calls its kind has (none when it wants no frames).
+    internal FramePhase FramePhases { get; set; }
 
-    internal int FixedUpdateSlot { get; set; } = -1;
+    // Enabled and not idle: its scene's frame lists hold it.
+    internal bool TakesFramesNow => _isEnabledCalled && !_isFrameIdle;
 
     internal bool IsEnabledCalled => _isEnabledCalled;
 
@@ -76,6 +79,38 @@ public abstract class Component
             else
             {
                 RunDisable();
+            }
+        }
+    }
+
+    /// <summary>
+    /// While true the scene skips this component's <see cref="Update"/>, <see cref="LateUpdate"/>
+    /// and <see cref="FixedUpdate"/>: a component that has nothing to do in them for now (a mover
+    /// with no route) says so, and an idle one costs a frame nothing. Set it only where those calls
+    /// would do nothing at all; it may change at any time, also inside a frame, and the order of
+    /// the calls stays creation order.
+    /// </summary>
+    protected bool IsFrameIdle
+    {
+        get => _isFrameIdle;
+        set
+        {
+            if (_isFrameIdle == value)
+            {
+                return;
+            }
+
+            _isFrameIdle = value;
+            if (_isEnabledCalled && FramePhases != FramePhase.None)
+            {
+                if (value)
+                {
+                    GameObject.Scene.LeaveFrames(this);
+                }
+                else
+                {
+                    GameObject.Scene.JoinFrames(this);
+                }
             }
         }
     }
@@ -163,6 +198,11 @@ public abstract class Component
             GameObject.Scene.QueueStart(this);
         }
 
+        if (!_isFrameIdle && FramePhases != FramePhase.None)
+        {
+            GameObject.Scene.JoinFrames(this);
+        }
+
         // Its handlers are live before its own OnEnable runs, in the order they were declared.
         if (_listeners is not null)
         {
@@ -183,6 +223,11 @@ public abstract class Component
         }
 
         _isEnabledCalled = false;
+        if (!_isFrameIdle && FramePhases != FramePhase.None)
+        {
+            GameObject.Scene.LeaveFrames(this);
+        }
+
         OnDisable();
         if (_listeners is not null)
         {

@@ -10,11 +10,12 @@ public sealed class GameScene
     private readonly List<Component> _components = [];
 
     // Each frame call walks only the components whose kind has that call (most of a scene has
-    // none, and most that take frames have one or two), in creation order; only those waiting
-    // for their Start are looked at for it.
-    private readonly FrameList _updated = new(FramePhase.Update);
-    private readonly FrameList _lateUpdated = new(FramePhase.LateUpdate);
-    private readonly FrameList _fixedUpdated = new(FramePhase.FixedUpdate);
+    // none, and most that take frames have one or two) and that are enabled and not idle, in
+    // creation order; only those waiting for their Start are looked at for it.
+    private readonly FrameList _updated = new();
+    private readonly FrameList _lateUpdated = new();
+    private readonly FrameList _fixedUpdated = new();
+    private long _nextFrameOrder;
     private readonly List<Component> _startQueue = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private int _removedCount;
@@ -144,23 +145,13 @@ public sealed class GameScene
     {
         component.SceneSlot = _components.Count;
         _components.Add(component);
-        if (component.WantsFrames)
+        component.FrameOrder = _nextFrameOrder++;
+        component.FramePhases = component.WantsFrames ? FramePhases.Of(component.GetType()) : FramePhase.None;
+
+        // One that comes already enabled (moved here from another scene) takes its frames here.
+        if (component.TakesFramesNow)
         {
-            var phases = FramePhases.Of(component.GetType());
-            if ((phases & FramePhase.Update) != 0)
-            {
-                _updated.Add(component);
-            }
-
-            if ((phases & FramePhase.LateUpdate) != 0)
-            {
-                _lateUpdated.Add(component);
-            }
-
-            if ((phases & FramePhase.FixedUpdate) != 0)
-            {
-                _fixedUpdated.Add(component);
-            }
+            JoinFrames(component);
         }
 
         if (!component.Started && component.IsEnabledCalled)
@@ -182,10 +173,51 @@ public sealed class GameScene
         }
 
         component.SceneSlot = -1;
-        _updated.Remove(component);
-        _lateUpdated.Remove(component);
-        _fixedUpdated.Remove(component);
+        LeaveFrames(component);
     }
+
+    /// <summary>The component was enabled or woke from idling: its frame calls come from now on.</summary>
+    internal void JoinFrames(Component component)
+    {
+        var phases = component.FramePhases;
+        if ((phases & FramePhase.Update) != 0)
+        {
+            _updated.Add(component);
+        }
+
+        if ((phases & FramePhase.LateUpdate) != 0)
+        {
+            _lateUpdated.Add(component);
+        }
+
+        if ((phases & FramePhase.FixedUpdate) != 0)
+        {
+            _fixedUpdated.Add(component);
+        }
+    }
+
+    /// <summary>The component was disabled, went idle or left: no more frame calls.</summary>
+    internal void LeaveFrames(Component component)
+    {
+        var phases = component.FramePhases;
+        if ((phases & FramePhase.Update) != 0)
+        {
+            _updated.Remove(component);
+        }
+
+        if ((phases & FramePhase.LateUpdate) != 0)
+        {
+            _lateUpdated.Remove(component);
+        }
+
+        if ((phases & FramePhase.FixedUpdate) != 0)
+        {
+            _fixedUpdated.Remove(component);
+        }
+    }
+
+    /// <summary>How many components take each frame call now (for tests and benchmarks).</summary>
+    internal (int Updates, int LateUpdates, int FixedUpdates) FrameListCounts => (_updated.Count, _lateUpdated.Count, _fixedUpdated.Count);
 
     /// <summary>
     /// Ends the build: every component on an active object wakes and is enabled, in execution
@@ -239,43 +271,61 @@ public sealed class GameScene
 
     internal void RunUpdates()
     {
-        var list = _updated.Items;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var list = _updated;
+        list.Begin(_nextFrameOrder);
+        try
         {
-            var c = list[i];
-            if (c is not null && c.Started && c.IsEnabledCalled)
+            while (list.Next(out var c))
             {
-                c.Update();
+                if (c is not null && c.Started && c.IsEnabledCalled)
+                {
+                    c.Update();
+                }
             }
+        }
+        finally
+        {
+            list.End();
         }
     }
 
     internal void RunLateUpdates()
     {
-        var list = _lateUpdated.Items;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var list = _lateUpdated;
+        list.Begin(_nextFrameOrder);
+        try
         {
-            var c = list[i];
-            if (c is not null && c.Started && c.IsEnabledCalled)
+            while (list.Next(out var c))
             {
-                c.LateUpdate();
+                if (c is not null && c.Started && c.IsEnabledCalled)
+                {
+                    c.LateUpdate();
+                }
             }
+        }
+        finally
+        {
+            list.End();
         }
     }
 
     internal void RunFixedUpdates()
     {
-        var list = _fixedUpdated.Items;
-        var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var list = _fixedUpdated;
+        list.Begin(_nextFrameOrder);
+        try
         {
-            var c = list[i];
-            if (c is not null && c.Started && c.IsEnabledCalled)
+            while (list.Next(out var c))
             {
-                c.FixedUpdate();
+                if (c is not null && c.Started && c.IsEnabledCalled)
+                {
+                    c.FixedUpdate();
+                }
             }
+        }
+        finally
+        {
+            list.End();
         }
     }
 
