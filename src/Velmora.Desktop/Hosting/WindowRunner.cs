@@ -77,7 +77,7 @@ internal static class WindowRunner
         using var condensed = FontAtlas.LoadFace(FontLocator.FindCondensed(GameTexts()));
         var faces = new FontShelf<TextPainter>(text);
         faces.Add(FontFaces.Condensed, condensed is null ? null : new TextPainter(condensed, icons));
-        var ui = new UiRenderer(faces, icons);
+        var ui = new UiRenderer(faces, icons) { KeepPicture = !window.Msaa };
         var card = new AdvertCardRenderer(text, icons);
         using var scene = new SceneRenderer(cacheScenery: !window.Msaa);
         var input = new DesktopInput { DoubleClickSeconds = 0.25f };

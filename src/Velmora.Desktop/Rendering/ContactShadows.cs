@@ -129,7 +129,11 @@ internal sealed class ContactShadows : IDisposable
     /// <summary>Remakes the standing footprints when the scenery was made again, and this frame's ovals and pools.</summary>
     /// <param name="upload">False only where there is no graphics context (tests): the counts are made, nothing is sent.</param>
     /// <param name="sun">The sun's strength, 0 at night to 1 at noon: the glows' pools show as it goes down.</param>
-    public void End(bool sceneryChanged, Vector3 sunDirection, in OrthoView view, bool upload = true, float sun = 1f)
+    public void End(bool sceneryChanged, Vector3 sunDirection, in OrthoView view, bool upload = true, float sun = 1f) =>
+        End(sceneryChanged, sunDirection, view, view, upload, sun);
+
+    /// <param name="poolView">What the pools of light are laid for (wider than the screen where squares around it are kept).</param>
+    public void End(bool sceneryChanged, Vector3 sunDirection, in OrthoView view, in OrthoView poolView, bool upload = true, float sun = 1f)
     {
         _upload = upload;
         var down = MathF.Max(0.35f, -sunDirection.Y);
@@ -144,7 +148,7 @@ internal sealed class ContactShadows : IDisposable
         }
 
         BuildMoving(view);
-        BuildPools(view, Math.Clamp(1f - sun * 1.25f, 0f, 1f));
+        BuildPools(poolView, Math.Clamp(1f - sun * 1.25f, 0f, 1f));
     }
 
     /// <summary>How high the ground's top is at (x, z), or 0 off the ground layer.</summary>

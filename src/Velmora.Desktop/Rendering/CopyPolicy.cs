@@ -1,31 +1,38 @@
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>What a frame does with the copy of the scenery.</summary>
+/// <summary>What a frame does with a kept picture (the interface's).</summary>
 internal enum CopyUse
 {
-    /// <summary>The view is changing: draw the scenery directly, keep no copy.</summary>
+    /// <summary>What it shows is changing: draw directly, keep no picture.</summary>
     DrawDirectly,
 
-    /// <summary>The view stood still since the last frame: draw the scenery into the copy, then use it.</summary>
+    /// <summary>It stood still since the last frame: draw into the picture, then use it.</summary>
     Redraw,
 
-    /// <summary>Nothing the scenery depends on changed: copy it back.</summary>
+    /// <summary>Nothing it depends on changed: use the picture.</summary>
     Reuse,
 }
 
-/// <summary>
-/// When the copy of the scenery is good: while the view is as it was when the copy was drawn.
-/// It is drawn again only on the second frame of a still view, so a pan or a zoom in progress
-/// pays nothing for it.
-/// </summary>
-internal sealed class CopyPolicy
+/// <summary>A state a kept picture depends on, told apart from another by what shows.</summary>
+internal interface ISameAs<T>
 {
-    private ViewState _cached;
-    private ViewState _previous;
+    bool SameAs(in T other);
+}
+
+/// <summary>
+/// When a kept picture is good: while the state is as it was when the picture was drawn. It is
+/// drawn again only on the second frame of a still state, so a change in progress pays nothing
+/// for it.
+/// </summary>
+internal sealed class CopyPolicy<T>
+    where T : struct, ISameAs<T>
+{
+    private T _cached;
+    private T _previous;
     private bool _hasPrevious;
     private bool _valid;
 
-    public CopyUse Decide(in ViewState state)
+    public CopyUse Decide(in T state)
     {
         var still = _hasPrevious && state.SameAs(_previous);
         _previous = state;
@@ -39,13 +46,13 @@ internal sealed class CopyPolicy
         return still ? CopyUse.Redraw : CopyUse.DrawDirectly;
     }
 
-    /// <summary>The copy now holds the scenery as seen in <paramref name="state"/>.</summary>
-    public void Drawn(in ViewState state)
+    /// <summary>The picture now holds what <paramref name="state"/> shows.</summary>
+    public void Drawn(in T state)
     {
         _cached = state;
         _valid = true;
     }
 
-    /// <summary>The copy is gone (it could not be made, or the screen changed size).</summary>
+    /// <summary>The picture is gone (it could not be made, or the screen changed size).</summary>
     public void Invalidate() => _valid = false;
 }

@@ -53,6 +53,24 @@ internal static unsafe class GlNative
     }
 
     /// <summary>
+    /// Copies a rectangle of the bound read framebuffer to a place of the same size on the bound
+    /// draw framebuffer (both counted from the bottom left); false when the call is not there.
+    /// </summary>
+    public static bool Blit(int sx, int sy, int dx, int dy, int width, int height, uint mask)
+    {
+        Load();
+        var blit = Read(_blitSlot);
+        if (blit == 0)
+        {
+            return false;
+        }
+
+        const uint Nearest = 0x2600;
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)blit)(sx, sy, sx + width, sy + height, dx, dy, dx + width, dy + height, mask, Nearest);
+        return true;
+    }
+
+    /// <summary>
     /// A depth texture of 24 bits with 8 of stencil, the format a window's own depth buffer has,
     /// so a blit may copy depth between them; 0 when the calls are not there.
     /// </summary>

@@ -12,9 +12,10 @@ namespace Velmora.Desktop.Rendering;
 /// the persistent scene, lit by their lights. Standing scenery is merged into a few meshes per
 /// cell of the ground (<see cref="StaticScenery"/>); moving shapes are drawn in one instanced
 /// call per shape and level of detail; see-through shapes come last. Without multisampling the
-/// scenery of a still view is drawn once into a copy (<see cref="SceneryCache"/>) and copied
-/// back each frame under the moving shapes. What the camera cannot see is left out, and each
-/// shape is told whether the camera sees it.
+/// scenery is drawn into squares fixed to the world's pixel grid (<see cref="SceneryTiles"/>),
+/// kept while only the camera's position changes, and blitted back each frame under the moving
+/// shapes, so a still or panning view does not draw it again. What the camera cannot see is left
+/// out, and each shape is told whether the camera sees it.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -41,10 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] _pointScore = new float[LitShader.MaxPointLights];
     private readonly List<(ShapeRenderer Renderer, bool Visible)> _visibility = new(1024);
-    private readonly SceneryCache? _cache;
-    private readonly Action _drawCachedScenery;
-    private int _cachedCalls;
-    private int _cachedShapes;
+    private readonly SceneryTiles? _tiles;
+    private readonly Action<OrthoView> _drawTile;
 
     private OrthoView _view;
     private Vector3 _focus;
@@ -82,12 +81,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _seeThrough[k] = new InstanceBatch(_geometry[k * Levels + (ShapeMeshes.IsRound(kind) ? SeeThroughLevel : 0)]);
         }
 
-        _cache = cacheScenery ? new SceneryCache() : null;
-        _drawCachedScenery = DrawCachedScenery;
+        _tiles = cacheScenery ? new SceneryTiles() : null;
+        _drawTile = DrawTile;
     }
 
-    /// <summary>Times the scenery copy was drawn (0 without one).</summary>
-    public int SceneryRenders => _cache?.Renders ?? 0;
+    /// <summary>Squares of scenery drawn to be kept (0 without them).</summary>
+    public int SceneryRenders => _tiles?.Renders ?? 0;
 
     /// <summary>The soft shadows and pools of lamp light of the last frame.</summary>
     public ContactShadows Shadows => _shadows;
@@ -116,6 +115,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var t = camera.Transform;
         var position = t.Position;
+        var fromCopy = false;
+        if (_tiles is { Available: true } tiles)
+        {
+            // Drawn from a camera on the world's pixel grid, so kept squares line up with it.
+            var kept = tiles.Grid.Update(State(camera));
+            if (!kept)
+            {
+                tiles.Reset();
+            }
+
+            // A minimised window has no screen to copy onto until it comes back.
+            position = tiles.Grid.Eye;
+            fromCopy = kept && tiles.Grid.Width > 0 && tiles.Grid.Height > 0 && FillTiles(tiles, background) && tiles.Restore();
+        }
+
         var view = new Camera3D
         {
             Position = position,
@@ -125,30 +139,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Orthographic,
         };
 
-        var fromCopy = false;
-        if (_cache is not null)
+        if (fromCopy)
         {
-            var state = State(camera);
-            var use = _cache.Use(state);
-            if (use != CopyUse.DrawDirectly)
-            {
-                fromCopy = true;
-                if (use == CopyUse.Redraw)
-                {
-                    _cachedCalls = 0;
-                    _cachedShapes = 0;
-                    fromCopy = _cache.Render(state, view, background, _drawCachedScenery);
-                    DrawCalls += _cachedCalls;
-                }
-
-                if (fromCopy)
-                {
-                    // Every pixel of colour and depth is replaced: no clear first.
-                    _cache.Restore(background);
-                    DrawCalls++;
-                    Instances += _cachedShapes;
-                }
-            }
+            // Every pixel of colour and depth was replaced: no clear.
+            DrawCalls++;
         }
 
         if (!fromCopy)
@@ -166,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!fromCopy)
         {
             Use(_merged, viewProjection);
-            DrawScenery(ground: false);
+            DrawScenery(_view, ground: false);
             DrawParts.Mark("scenery");
         }
 
@@ -269,7 +263,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _sunColor = new Vector3(0.55f, 0.53f, 0.5f);
         }
 
-        _shadows.End(_scenery.Builds != builds, _sunDirection, _view, sun: Math.Max(0f, _sunStrength));
+        // Pools of light are laid for the kept squares around the screen too; the ovals under
+        // moving bodies, drawn each frame, for the screen only.
+        var margin = 2f * TileGrid.Size * camera.ViewHeight / Math.Max(1, Screen.Height);
+        var high = camera.ViewHeight + margin;
+        var wide = new OrthoView(t.Position, forward, t.Up, high, (camera.ViewHeight * camera.Aspect + margin) / high, camera.NearPlane, camera.FarPlane);
+        _shadows.End(_scenery.Builds != builds, _sunDirection, _view, wide, sun: Math.Max(0f, _sunStrength));
     }
 
     private void Walk(GameScene scene)
@@ -386,29 +385,90 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _moving[kind * Levels + level].Add(r, world, color, emission);
     }
 
-    /// <summary>The scenery alone, into the copy (called inside its 3D mode).</summary>
-    private void DrawCachedScenery()
+    /// <summary>
+    /// Draws the screen's missing squares when there are few; else a few of them, and the frame is
+    /// drawn directly. With all there, one square of the ring around the screen. True when every
+    /// square the screen shows is kept.
+    /// </summary>
+    private bool FillTiles(SceneryTiles tiles, Color background)
+    {
+        const int PerFrame = 2;
+        var grid = tiles.Grid;
+        var (x0, y0, x1, y1) = grid.Visible();
+        var missing = 0;
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                missing += grid.TryGet(x, y, out _) ? 0 : 1;
+            }
+        }
+
+        var budget = PerFrame;
+        for (var y = y0; y <= y1 && budget > 0; y++)
+        {
+            for (var x = x0; x <= x1 && budget > 0; x++)
+            {
+                if (!grid.TryGet(x, y, out _))
+                {
+                    budget--;
+                    missing--;
+                    if (!tiles.Render(x, y, background, _drawTile, shown: true))
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        if (missing > 0)
+        {
+            return false;
+        }
+
+        if (budget == PerFrame)
+        {
+            var (rx0, ry0, rx1, ry1) = grid.Visible(margin: 1);
+            for (var y = ry0; y <= ry1; y++)
+            {
+                for (var x = rx0; x <= rx1; x++)
+                {
+                    if (!grid.TryGet(x, y, out _))
+                    {
+                        // Whether or not there was room for it, the screen's squares are all there.
+                        tiles.Render(x, y, background, _drawTile, shown: false);
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The scenery alone, into a square (called inside its 3D mode).</summary>
+    private void DrawTile(OrthoView view)
     {
         var calls = DrawCalls;
         var shapes = Instances;
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Use(_merged, viewProjection);
-        DrawScenery(ground: false);
-        DrawGround(viewProjection);
+        DrawScenery(view, ground: false);
+        DrawGround(view, viewProjection);
         DrawGroundShadows(viewProjection);
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
-        _cachedCalls = DrawCalls - calls;
-        _cachedShapes = Instances - shapes;
         DrawCalls = calls;
         Instances = shapes;
     }
 
-    private void DrawGround(in Matrix4x4 viewProjection)
+    private void DrawGround(in Matrix4x4 viewProjection) => DrawGround(_view, viewProjection);
+
+    private void DrawGround(in OrthoView view, in Matrix4x4 viewProjection)
     {
         // The ground's surfaces and the lamps on it are worked out per pixel.
         Use(_groundLamps, viewProjection);
-        DrawScenery(ground: true);
+        DrawScenery(view, ground: true);
     }
 
     /// <summary>How dark the shadows are: full in the sun, faint at night.</summary>
@@ -486,9 +546,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLights(shader);
     }
 
-    private void DrawScenery(bool ground)
+    private void DrawScenery(in OrthoView view, bool ground)
     {
-        var count = _scenery.Cull(_view, ground);
+        var count = _scenery.Cull(view, ground);
         var visible = _scenery.Visible;
         for (var i = 0; i < count; i++)
         {
@@ -619,7 +679,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _scenery.Dispose();
-        _cache?.Dispose();
+        _tiles?.Dispose();
         _instanced.Dispose();
         _merged.Dispose();
         _groundLamps.Dispose();

@@ -3,19 +3,6 @@ using Raylib_cs;
 
 namespace Velmora.Desktop.Rendering;
 
-/// <summary>What a frame does with the kept picture of the interface.</summary>
-internal enum UiLayerUse
-{
-    /// <summary>The interface changed since the last frame: draw it onto the screen.</summary>
-    DrawDirectly,
-
-    /// <summary>It stood still for a frame: draw it into the picture, then lay that over the scene.</summary>
-    Redraw,
-
-    /// <summary>It is as the picture shows: lay the picture over the scene.</summary>
-    Reuse,
-}
-
 /// <summary>
 /// The interface as last drawn, kept in a texture of the screen's size with its colours times
 /// their coverage, and laid over the scene while the interface stays as it was. Only the
@@ -33,13 +20,16 @@ internal sealed unsafe class UiLayer : IDisposable
     private const int GlOne = 1;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly LayerPolicy _policy = new();
+    private readonly CopyPolicy<Print> _policy = new();
     private readonly List<PixelRect> _runs = [];
     private RenderTexture2D _target;
     private bool _unavailable;
 
     /// <summary>What the interface would draw, summed up, on a screen of this size.</summary>
-    public readonly record struct Print(int Hash, int Width, int Height);
+    public readonly record struct Print(int Hash, int Width, int Height) : ISameAs<Print>
+    {
+        public bool SameAs(in Print other) => this == other;
+    }
 
     /// <summary>While the interface is drawn into the picture: blending keeps the coverage in alpha.</summary>
     public static bool InLayer { get; set; }
@@ -50,7 +40,7 @@ internal sealed unsafe class UiLayer : IDisposable
     /// <summary>The squares laid over the scene, as runs along each row.</summary>
     public IReadOnlyList<PixelRect> Runs => _runs;
 
-    public UiLayerUse Use(in Print print) => _unavailable || print.Width <= 0 || print.Height <= 0 ? UiLayerUse.DrawDirectly : _policy.Decide(print);
+    public CopyUse Use(in Print print) => _unavailable || print.Width <= 0 || print.Height <= 0 ? CopyUse.DrawDirectly : _policy.Decide(print);
 
     /// <summary>Ends a blend mode of a widget's own: back to the one the interface is drawn with.</summary>
     public static void EndBlendMode()
@@ -200,39 +190,4 @@ internal sealed unsafe class UiLayer : IDisposable
     }
 
     public void Dispose() => Release();
-}
-
-/// <summary>
-/// When the kept picture of the interface is good: while what the interface would draw, and the
-/// screen's size, are as they were when it was drawn. It is drawn again only on the second frame
-/// that shows the same.
-/// </summary>
-internal sealed class LayerPolicy
-{
-    private UiLayer.Print _cached;
-    private UiLayer.Print _previous;
-    private bool _hasPrevious;
-    private bool _valid;
-
-    public UiLayerUse Decide(in UiLayer.Print print)
-    {
-        var still = _hasPrevious && print == _previous;
-        _previous = print;
-        _hasPrevious = true;
-        if (_valid && print == _cached)
-        {
-            return UiLayerUse.Reuse;
-        }
-
-        _valid = false;
-        return still ? UiLayerUse.Redraw : UiLayerUse.DrawDirectly;
-    }
-
-    public void Drawn(in UiLayer.Print print)
-    {
-        _cached = print;
-        _valid = true;
-    }
-
-    public void Invalidate() => _valid = false;
 }

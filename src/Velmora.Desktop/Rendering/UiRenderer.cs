@@ -37,8 +37,14 @@ internal sealed class UiRenderer
         GameWindow.ReleaseOnClose(_layer);
     }
 
+    /// <summary>
+    /// Whether a still interface is kept as a picture; off under multisampling, whose smoothed
+    /// edges a picture of one sample would lose.
+    /// </summary>
+    public bool KeepPicture { get; set; } = true;
+
     /// <summary>Whether the last frame's interface came from the kept picture of it.</summary>
-    public UiLayerUse LastUse { get; private set; }
+    public CopyUse LastUse { get; private set; }
 
     /// <summary>Times the interface was drawn into its kept picture.</summary>
     public int LayerRenders => _layer.Renders;
@@ -51,6 +57,13 @@ internal sealed class UiRenderer
         // Before any scissor: a new icon's picture is drawn off screen, and shows from now on.
         _models.RenderWaiting();
 
+        if (!KeepPicture)
+        {
+            LastUse = CopyUse.DrawDirectly;
+            Walk();
+            return;
+        }
+
         // The interface is mostly still: what it would draw is summed up first, and while that
         // stays the same, the picture kept of it is laid over the scene instead.
         _hashing = true;
@@ -62,10 +75,10 @@ internal sealed class UiRenderer
         LastUse = _layer.Use(print);
         switch (LastUse)
         {
-            case UiLayerUse.Reuse:
+            case CopyUse.Reuse:
                 _layer.Composite();
                 return;
-            case UiLayerUse.Redraw when _layer.Begin(print):
+            case CopyUse.Redraw when _layer.Begin(print):
                 UiLayer.InLayer = true;
                 Walk();
                 UiLayer.InLayer = false;
@@ -73,7 +86,7 @@ internal sealed class UiRenderer
                 _layer.Composite();
                 return;
             default:
-                LastUse = UiLayerUse.DrawDirectly;
+                LastUse = CopyUse.DrawDirectly;
                 Walk();
                 return;
         }

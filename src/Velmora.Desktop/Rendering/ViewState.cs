@@ -8,7 +8,7 @@ namespace Velmora.Desktop.Rendering;
 /// less than a step of eight-bit colour counts as the same, so a slow dusk redraws now and then
 /// rather than every frame.
 /// </summary>
-internal struct ViewState
+internal struct ViewState : ISameAs<ViewState>
 {
     public const float LightTolerance = 1f / 512f;
 

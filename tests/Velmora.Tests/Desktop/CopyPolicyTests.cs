@@ -23,7 +23,7 @@ public sealed class CopyPolicyTests
     [Fact]
     public void A_still_view_is_drawn_into_the_copy_once_and_then_reused()
     {
-        var policy = new CopyPolicy();
+        var policy = new CopyPolicy<ViewState>();
         Assert.Equal(CopyUse.DrawDirectly, policy.Decide(View()));
         Assert.Equal(CopyUse.Redraw, policy.Decide(View()));
         policy.Drawn(View());
@@ -34,7 +34,7 @@ public sealed class CopyPolicyTests
     [Fact]
     public void A_moving_camera_draws_directly_until_it_stops()
     {
-        var policy = new CopyPolicy();
+        var policy = new CopyPolicy<ViewState>();
         policy.Decide(View());
         policy.Decide(View());
         policy.Drawn(View());
@@ -54,7 +54,7 @@ public sealed class CopyPolicyTests
     [Fact]
     public void Scenery_remade_or_a_new_screen_size_spoils_the_copy()
     {
-        var policy = new CopyPolicy();
+        var policy = new CopyPolicy<ViewState>();
         policy.Decide(View());
         policy.Decide(View());
         policy.Drawn(View());
@@ -71,7 +71,7 @@ public sealed class CopyPolicyTests
     [Fact]
     public void A_slow_dusk_redraws_now_and_then_not_every_frame()
     {
-        var policy = new CopyPolicy();
+        var policy = new CopyPolicy<ViewState>();
         var redraws = 0;
         var ambient = 0.5f;
         for (var frame = 0; frame < 600; frame++)

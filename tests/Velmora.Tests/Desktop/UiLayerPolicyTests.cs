@@ -9,12 +9,12 @@ public sealed class UiLayerPolicyTests
     [Fact]
     public void A_still_interface_is_drawn_into_the_picture_once_and_then_laid_over_the_scene()
     {
-        var policy = new LayerPolicy();
-        Assert.Equal(UiLayerUse.DrawDirectly, policy.Decide(Print()));
-        Assert.Equal(UiLayerUse.Redraw, policy.Decide(Print()));
+        var policy = new CopyPolicy<UiLayer.Print>();
+        Assert.Equal(CopyUse.DrawDirectly, policy.Decide(Print()));
+        Assert.Equal(CopyUse.Redraw, policy.Decide(Print()));
         policy.Drawn(Print());
-        Assert.Equal(UiLayerUse.Reuse, policy.Decide(Print()));
-        Assert.Equal(UiLayerUse.Reuse, policy.Decide(Print()));
+        Assert.Equal(CopyUse.Reuse, policy.Decide(Print()));
+        Assert.Equal(CopyUse.Reuse, policy.Decide(Print()));
     }
 
     [Theory]
@@ -23,35 +23,35 @@ public sealed class UiLayerPolicyTests
     [InlineData(7, 1280, 800)] // or taller
     public void A_changed_interface_or_screen_spoils_the_picture(int hash, int width, int height)
     {
-        var policy = new LayerPolicy();
+        var policy = new CopyPolicy<UiLayer.Print>();
         policy.Decide(Print());
         policy.Decide(Print());
         policy.Drawn(Print());
-        Assert.Equal(UiLayerUse.DrawDirectly, policy.Decide(Print(hash, width, height)));
+        Assert.Equal(CopyUse.DrawDirectly, policy.Decide(Print(hash, width, height)));
 
         // Going back to the old one does not bring the old picture back: it was let go.
-        Assert.Equal(UiLayerUse.DrawDirectly, policy.Decide(Print()));
-        Assert.Equal(UiLayerUse.Redraw, policy.Decide(Print()));
+        Assert.Equal(CopyUse.DrawDirectly, policy.Decide(Print()));
+        Assert.Equal(CopyUse.Redraw, policy.Decide(Print()));
     }
 
     [Fact]
     public void An_interface_changing_every_frame_is_always_drawn_directly()
     {
-        var policy = new LayerPolicy();
+        var policy = new CopyPolicy<UiLayer.Print>();
         for (var frame = 0; frame < 60; frame++)
         {
-            Assert.Equal(UiLayerUse.DrawDirectly, policy.Decide(Print(hash: frame)));
+            Assert.Equal(CopyUse.DrawDirectly, policy.Decide(Print(hash: frame)));
         }
     }
 
     [Fact]
     public void A_lost_picture_is_drawn_again()
     {
-        var policy = new LayerPolicy();
+        var policy = new CopyPolicy<UiLayer.Print>();
         policy.Decide(Print());
         policy.Decide(Print());
         policy.Drawn(Print());
         policy.Invalidate();
-        Assert.Equal(UiLayerUse.Redraw, policy.Decide(Print()));
+        Assert.Equal(CopyUse.Redraw, policy.Decide(Print()));
     }
 }
