@@ -73,8 +73,8 @@ def main():
         with open(os.path.join(folder, "prefs.json"), "w") as f:
             f.write('{"GDPRAccept": "1"}')
 
-    # The window plays a full house too, its clock left at midday (a kill never saves the clock,
-    # so every window start resumes there): the restaurant is busy and has something to write.
+    # The window plays a full house too, its clock left at midday (each start resumes the clock
+    # its last kill left in the file): the restaurant is busy and has something to write.
     subprocess.run(["dotnet", game_dll, "--data-dir", folders["window"], "--headless", "--days", "1", "--full-house"],
                    env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL, timeout=300, check=True)
     subprocess.run(["dotnet", game_dll, "--data-dir", folders["window"], "--headless", "--seconds", "110"],
@@ -165,7 +165,7 @@ def main():
     print(f"starts that loaded the store: {figures['starts that loaded']}, of them from the backup {figures['from the backup']}, with a file set aside {figures['set aside']}")
     if ages:
         print(f"age of the newest loadable store at the kill (progress at risk): median {statistics.median(ages):.2f} s, max {max(ages):.2f} s over {len(ages)} kills")
-    lost = [a for a in ages if a > 1.0 + 0.25]
+    lost = [a for a in ages if a > 1.0]
     for failure in figures["failures"]:
         print("FAULT " + failure)
     if lost:

@@ -15,7 +15,7 @@ namespace Velmora.Fuzz;
 public sealed class FuzzInputs
 {
     private static readonly string[] RecordKeys =
-        [SaveKeys.Restourant(0), SaveKeys.Resources, SaveKeys.TimeInGame, SaveKeys.RateUs, SaveKeys.PremiumAds, SaveKeys.Tutorial, SaveKeys.FiredStaffState];
+        [SaveKeys.Restourant(0), SaveKeys.Resources, SaveKeys.TimeInGame, SaveKeys.RateUs, SaveKeys.PremiumAds, SaveKeys.Tutorial, SaveKeys.FiredStaffState, SaveKeys.History];
 
     private static readonly string[] IntKeys = [SaveKeys.Language, SaveKeys.Version, SaveKeys.RestaurantId];
 
@@ -93,6 +93,12 @@ public sealed class FuzzInputs
                 FiredStaff = fired.Length == 0 ? null : [.. fired.Select(f => (StaffType)f)],
             });
 
+        var history = Gen.Select(Gen.Select(anyInt, anyInt, Gen.Int[0, 500], Gen.Int[100, 1000]).Array[0, 62], Gen.Int[1, 1000], (days, first) => new RestaurantHistory
+        {
+            Days = [.. days.Select((d, i) => new DayFigures { Day = first + i, Earned = d.Item1, Salaries = d.Item2 / 2, Purchases = d.Item2 % 1000, Groups = d.Item3, Stars = d.Item4 })],
+            Today = new DayFigures { Day = first + days.Length },
+        });
+
         var records = Gen.Select(restaurant, anyInt, Gen.Select(Gen.Int[0, 5000], Gen.Int[0, 59], Gen.Int[0, 59]), Gen.Select(anyInt, Gen.Bool), Gen.Long[-1, TimeSpan.FromHours(3).Ticks],
             Gen.Select(Gen.Bool, Gen.Int[0, 30]), Gen.Select(Gen.Bool, Gen.Int[0, 4].Array[0, 3], Gen.Int[0, 50]),
             (r, gems, played, rate, boost, tutorial, fired) => new Dictionary<string, object>(StringComparer.Ordinal)
@@ -105,6 +111,11 @@ public sealed class FuzzInputs
                 [SaveKeys.Tutorial] = Text(SaveCodec.Encode(new TutorialData { IsStartTutorialCompleted = tutorial.Item1, StartTutorialStep = tutorial.Item2 })),
                 [SaveKeys.FiredStaffState] = Text(SaveCodec.Encode(new FiredStaffState { IsApplied = fired.Item1, FiredStaff = [.. fired.Item2.Select(f => (StaffType)f)], OpenDays = fired.Item3 })),
             });
+        records = Gen.Select(records, history, static (values, h) =>
+        {
+            values[SaveKeys.History] = Text(SaveCodec.Encode(h));
+            return values;
+        });
 
         _soundStore = Gen.Select(records, Gen.Int[0, languages - 1], Gen.Bool, Gen.Bool, Gen.Long[0, DateTime.MaxValue.Ticks], (values, language, mute, music, closed) =>
         {

@@ -177,6 +177,7 @@ public sealed class LoadFuzzer : IDisposable
             _check.Boost(load.PremiumAdsTime(), _limits.MaxBoostTime, faults);
             _check.Tutorial(load.Tutorial(), faults);
             _ = load.FiredStaffState();
+            _check.History(load.History(), faults);
         }
     }
 

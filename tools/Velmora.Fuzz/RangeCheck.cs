@@ -49,6 +49,38 @@ public sealed class RangeCheck
         }
     }
 
+    public void History(RestaurantHistory record, List<string> faults)
+    {
+        var days = record.Days ?? [];
+        if (days.Length > RestaurantHistory.MaxDays)
+        {
+            faults.Add($"History has {days.Length} days, more than {RestaurantHistory.MaxDays}");
+        }
+
+        foreach (var day in days)
+        {
+            if (day is null)
+            {
+                faults.Add("History has an absent day");
+            }
+        }
+
+        foreach (var day in days.Append(record.Today))
+        {
+            if (day is null)
+            {
+                continue;
+            }
+
+            Within("History.Day", day.Day, 1, StoredLimits.MaxOpenDays, faults);
+            Within("History.Earned", day.Earned, 0, int.MaxValue, faults);
+            Within("History.Salaries", day.Salaries, 0, int.MaxValue, faults);
+            Within("History.Purchases", day.Purchases, 0, int.MaxValue, faults);
+            Within("History.Groups", day.Groups, 0, int.MaxValue, faults);
+            Within("History.Stars", day.Stars, DayFigures.MinStars, DayFigures.MaxStars, faults);
+        }
+    }
+
     public void Restaurant(RestorauntSaveData? record, List<string> faults)
     {
         if (record is null)

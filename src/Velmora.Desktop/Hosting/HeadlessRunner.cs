@@ -60,7 +60,8 @@ internal static class HeadlessRunner
         });
         IconPainter.RegisterSizes();
         game.LoadLoadingScene();
-        using var soak = SoakRun.For(options, game);
+        var figures = new RunFigures();
+        using var soak = SoakRun.For(options, game, figures);
         frames = soak?.FrameCap ?? frames;
 
         var run = game.Run;
@@ -70,6 +71,7 @@ internal static class HeadlessRunner
         for (var frame = 0L; frame < frames && !engine.QuitRequested && !signals.IsRequested; frame++)
         {
             clock.AdvanceFrame();
+            figures.BeforeFrame();
             queue.RunPending();
             run.Frame();
 
@@ -77,6 +79,7 @@ internal static class HeadlessRunner
             var now = watch.Elapsed.TotalSeconds;
             store.Tick(now - lastTick);
             lastTick = now;
+            figures.AfterFrame(engine);
             if (soak?.AfterFrame() == true)
             {
                 break;
@@ -96,6 +99,18 @@ internal static class HeadlessRunner
         // Read while the game still stands on the store.
         using var soakReport = new StringWriter();
         var exit = soak?.Report(soakReport) ?? ExitCodes.Ok;
+        using var figureReport = new StringWriter();
+        figures.Report(figureReport);
+        foreach (var line in figureReport.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            Log.Info("Headless " + line);
+        }
+
+        // A soak prints them with its nights; an ordinary run's stdout is its one JSON line.
+        if (soak is not null)
+        {
+            soakReport.Write(figureReport);
+        }
 
         // The run ends as between two tests; the host's log sink stays, as it was there first.
         game.Dispose();

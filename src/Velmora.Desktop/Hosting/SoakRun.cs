@@ -6,6 +6,7 @@ using Velmora.Platform.Scene;
 using Velmora.Scene;
 using Velmora.Service;
 using Velmora.State;
+using Velmora.Util;
 
 namespace Velmora.Desktop.Hosting;
 
@@ -27,6 +28,7 @@ internal sealed class SoakRun : IDisposable
     private const float StuckDistance = 0.01f;
 
     private readonly HeadlessGame _game;
+    private readonly RunFigures? _figures;
     private readonly int _days;
     private readonly bool _fullHouse;
     private readonly List<string> _faults = [];
@@ -38,9 +40,10 @@ internal sealed class SoakRun : IDisposable
     private MoneyLedger? _ledger;
     private GameScene? _scene;
 
-    private SoakRun(HeadlessGame game, int days, bool fullHouse)
+    private SoakRun(HeadlessGame game, int days, bool fullHouse, RunFigures? figures)
     {
         _game = game;
+        _figures = figures;
         _days = days;
         _fullHouse = fullHouse;
     }
@@ -50,8 +53,8 @@ internal sealed class SoakRun : IDisposable
     public long FrameCap => (_days + 1) * FramesPerDayCap;
 
     /// <summary>The soak the options ask for, or null for an ordinary run.</summary>
-    public static SoakRun? For(CommandLineOptions options, HeadlessGame game) =>
-        options.Days is { } days ? new SoakRun(game, days, options.FullHouse) : null;
+    public static SoakRun? For(CommandLineOptions options, HeadlessGame game, RunFigures? figures = null) =>
+        options.Days is { } days ? new SoakRun(game, days, options.FullHouse, figures) : null;
 
     /// <summary>After each frame; true once the last night has been looked at.</summary>
     public bool AfterFrame()
@@ -93,6 +96,11 @@ internal sealed class SoakRun : IDisposable
 
     private void OnHour(int hour)
     {
+        if (hour == CheckHour - 1 || hour == CheckHour)
+        {
+            _figures?.ExcludeThisFrame();
+        }
+
         if (hour == CheckHour - 1)
         {
             _anHourBefore.Clear();
@@ -178,17 +186,30 @@ internal sealed class SoakRun : IDisposable
             Fault($"{stuck.Count} bodies have stood in one place for an hour: {string.Join(", ", stuck)}");
         }
 
-        if (pool.CountInactiveGroups > GuestsPool.PoolMaxSize || pool.CountInactiveGuests > GuestsPool.PoolMaxSize)
+        // Pools bounded: none keeps more than its bound (the wait bars: none made past their
+        // cap), and, sized for a full house, none has made an object since the first game hour.
+        var pools = _figures?.Pools() ?? [];
+        foreach (var (p, since) in pools)
         {
-            Fault($"the guest pools keep {pool.CountInactiveGroups} groups and {pool.CountInactiveGuests} guests, over {GuestsPool.PoolMaxSize}");
+            if (!p.IsBounded)
+            {
+                Fault($"the {p.Name} pool keeps {p.Kept}, over its {p.Bound}");
+            }
+
+            if (since > 0 && _figures!.IsPastFirstHour)
+            {
+                Fault($"the {p.Name} pool made {since} since the first game hour");
+            }
         }
+
+        var poolLine = string.Join(", ", pools.Select(p => string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2} +{3}", p.Pool.Name, p.Pool.Kept, p.Pool.Bound, p.MadeSinceFirstHour)));
 
         CheckLedger($"night {night}");
         var record = RestourantUtility.CurrentRecord();
         _nights.Add(string.Format(
             CultureInfo.InvariantCulture,
-            "night {0} (day {1}): money {2}, workers home {3} of {4}, groups active {5}, idle {6}, guests active {7}, idle {8}, {9}",
-            night, record?.OpenDays ?? 0, record?.MoneyCount ?? 0, staff - onTheWay - away.Count, staff, pool.CountActiveGroups, pool.CountInactiveGroups, pool.CountActiveGuests, pool.CountInactiveGuests,
+            "night {0} (day {1}): money {2}, workers home {3} of {4}, groups active {5}, guests active {6}; pools bounded (kept/bound +made since the first game hour): {7}, {8}",
+            night, record?.OpenDays ?? 0, record?.MoneyCount ?? 0, staff - onTheWay - away.Count, staff, pool.CountActiveGroups, pool.CountActiveGuests, poolLine,
             _faults.Count == faults ? "ok" : $"{_faults.Count - faults} faults"));
         NightsChecked++;
     }

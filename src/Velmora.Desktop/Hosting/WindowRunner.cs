@@ -147,9 +147,12 @@ internal static class WindowRunner
             }
             else
             {
+                DrawParts.Begin();
                 scene.Draw(engine);
                 ui.Draw();
                 card.Draw(ads, Screen.Width, Screen.Height);
+                DrawParts.Mark("interface");
+                DrawParts.End();
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -189,7 +192,7 @@ internal static class WindowRunner
         store.Save();
         engine.Shutdown();
         store.Save();
-        Log.Info($"Window closed after {elapsed:0.0} s and {stats.Frames} frames; the scenery copy was drawn {scene.SceneryRenders} times.");
+        Log.Info($"Window closed after {elapsed:0.0} s and {stats.Frames} frames; the scenery copy was drawn {scene.SceneryRenders} times, the interface's picture {ui.LayerRenders} times.");
         if (!screenshotOk)
         {
             stderr.WriteLine($"velmora: the screenshot could not be written to {options.Screenshot}.");

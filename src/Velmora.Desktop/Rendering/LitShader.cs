@@ -129,7 +129,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The ground: sky and sun per vertex, the surface's detail (planks, tiles, slabs, asphalt,
-    /// grass, cloth, roofing) and the lamps per pixel. The detail is worked out from the world
+    /// grass, cloth, roofing; brick and plaster on the upright faces of the walls drawn with it)
+    /// and the lamps per pixel. The detail is worked out from the world
     /// position, so it stays put while the camera moves and needs no texture.
     /// </summary>
     public const string GroundVertexSource =
@@ -150,12 +151,13 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             vec3 n = normalize(vertexNormal.xyz);
-            fragLight = skyAndSun(n);
+            fragLight = skyAndSun(n) * occlusion(vertexPosition, n);
             fragColor = vertexColor.rgb;
             fragEmission = vertexEmission.rgb;
             fragPosition = vertexPosition;
             fragNormal = n;
             fragSurface = floor(vertexNormal.w * 127.0 + 0.5);
+            fragSurface = fragSurface < -0.5 ? 127.0 - fragSurface : fragSurface;
             gl_Position = matViewProjection * vec4(vertexPosition, 1.0);
         }
         """;
@@ -237,6 +239,23 @@ internal sealed unsafe class LitShader : IDisposable
             }
             return 1.0;
         }
+        vec3 wall(vec3 colour, vec2 q, float code)
+        {
+            int kind = int(code / 16.0);
+            float brick = (mod(code, 16.0) + 2.0) * 0.1;
+            if (kind == 8)
+            {
+                // Courses of bricks, every other one half a brick along, in light mortar.
+                float course = brick * 0.36;
+                float row = floor(q.y / course);
+                vec2 s = vec2(q.x / brick + mod(row, 2.0) * 0.5, q.y / course);
+                float v = hash(floor(s) + vec2(5.0, row));
+                float mortar = joint(fract(s.x), 0.035) * joint(fract(s.y), 0.09);
+                return mix(vec3(0.82, 0.78, 0.72), colour * (0.84 + 0.24 * v), mortar);
+            }
+            // Plaster: soft blotches and a fine trowel grain.
+            return colour * (0.95 + 0.07 * noise(q * 2.2) + 0.03 * noise(q * 9.0));
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -245,6 +264,12 @@ internal sealed unsafe class LitShader : IDisposable
             {
                 // Large areas are never one flat colour.
                 colour *= detail(fragPosition.xz, fragSurface) * (0.95 + 0.1 * noise(fragPosition.xz * 0.13));
+            }
+            else if (fragSurface > 127.5 && abs(n.y) < 0.5)
+            {
+                // Along the face and up it; a wall is never one flat colour either.
+                vec2 q = vec2(dot(fragPosition.xz, vec2(n.z, -n.x)), fragPosition.y);
+                colour = wall(colour, q, fragSurface) * (0.95 + 0.1 * noise(fragPosition.xz * 0.21 + 7.0));
             }
 
             finalColor = vec4(colour * (fragLight + lamps(fragPosition, n)) + fragEmission, 1.0);

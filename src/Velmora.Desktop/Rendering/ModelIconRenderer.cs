@@ -58,6 +58,9 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
 
     public ModelIconRenderer() => _cache = new ModelIconCache<Picture>(Render, NaturalSize);
 
+    /// <summary>Pictures taken so far: a new one changes what the interface shows.</summary>
+    public int Taken => _cache.Taken;
+
     /// <summary>
     /// Draws the named model icon as large as fits, centred in the rectangle, tinted; false when
     /// the name is not a model icon's. A new one shows once its picture is taken.
@@ -80,7 +83,7 @@ internal sealed unsafe class ModelIconRenderer : IDisposable
         var color = new Color(Paint.ToByte(tint.R * a), Paint.ToByte(tint.G * a), Paint.ToByte(tint.B * a), Paint.ToByte(a));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(picture.Texture, new Rectangle(0f, 0f, PictureSize, PictureSize), to, Vector2.Zero, 0f, color);
-        Raylib.EndBlendMode();
+        UiLayer.EndBlendMode();
         return true;
     }
 

@@ -112,6 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var background = Paint.Rl(camera.Background with { A = 1f });
         Gather(engine, camera);
+        DrawParts.Mark("gather");
 
         var t = camera.Transform;
         var position = t.Position;
@@ -155,6 +156,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(background);
         }
 
+        DrawParts.Mark(fromCopy ? "restore" : "clear");
+
         Raylib.BeginMode3D(view);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
@@ -164,6 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             Use(_merged, viewProjection);
             DrawScenery(ground: false);
+            DrawParts.Mark("scenery");
         }
 
         Use(_instanced, viewProjection);
@@ -172,13 +176,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(_moving[i]);
         }
 
+        DrawParts.Mark("moving");
         if (!fromCopy)
         {
             DrawGround(viewProjection);
+            DrawParts.Mark("ground");
             DrawGroundShadows(viewProjection);
+            DrawParts.Mark("ground shadows");
         }
 
         DrawMovingShadows(viewProjection);
+        DrawParts.Mark("moving shadows");
 
         // See-through shapes last, without hiding one another.
         Use(_instanced, viewProjection);
@@ -192,6 +200,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Raylib.EndMode3D();
+        DrawParts.Mark("see-through");
 
         // Told after the walk: a component hearing of it may change the scene being walked.
         for (var i = 0; i < _visibility.Count; i++)

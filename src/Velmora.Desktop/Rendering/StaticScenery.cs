@@ -86,7 +86,8 @@ internal sealed class StaticScenery : IDisposable
     public void Add(ShapeRenderer owner, ShapeKind kind, in Matrix4x4 world, Vector4 color, Vector4 emission)
     {
         var t = world.Translation;
-        var ground = SceneryChunk.IsGroundShape(kind, world);
+        // A wall painted with brick or plaster goes with the ground, whose shader paints per pixel.
+        var ground = SceneryChunk.IsGroundShape(kind, world) || StaticVertex.IsWallSurface(owner.Surface);
         var key = Key(t.X, t.Z, ground);
         var chunk = _last;
         if (chunk is null || chunk.Key != key)

@@ -29,19 +29,25 @@ internal struct StaticVertex
 
     /// <summary>
     /// A surface and the size of its tiles in the normal's fourth byte: the kind times 16 plus the
-    /// size in tenths less 2 (0.2 to 1.7 units); 0 is a plain surface.
+    /// size in tenths less 2 (0.2 to 1.7 units); 0 is a plain surface. Codes from 128 up (the walls'
+    /// kinds) are stored as 127 minus the code, below zero.
     /// </summary>
     public static sbyte PackSurface(Velmora.Platform.Scene.Surface surface, float scale)
     {
         var kind = (int)surface;
-        if (kind is <= 0 or > 7)
+        if (kind is <= 0 or > 9)
         {
             return 0;
         }
 
         var size = Math.Clamp((int)MathF.Round(scale * 10f) - 2, 0, 15);
-        return (sbyte)(kind * 16 + size);
+        var code = kind * 16 + size;
+        return (sbyte)(code < 128 ? code : 127 - code);
     }
+
+    /// <summary>Whether a surface is painted on a wall's upright faces, by the ground's shader.</summary>
+    public static bool IsWallSurface(Velmora.Platform.Scene.Surface surface) =>
+        surface is Velmora.Platform.Scene.Surface.Brick or Velmora.Platform.Scene.Surface.Plaster;
 
     public static sbyte PackNormal(float v) => (sbyte)MathF.Round(Math.Clamp(v, -1f, 1f) * 127f);
 

@@ -52,6 +52,20 @@ internal sealed class TextPainter
         DrawLines(rect, top, size, alpha, sprites, style, 0f, shadow: false);
     }
 
+    /// <summary>The widest line and the height of <paramref name="content"/> at <paramref name="size"/>, wrapped at <paramref name="maxWidth"/>.</summary>
+    public Vector2 Measure(string content, float size, float maxWidth)
+    {
+        RichText.Parse(content, true, false, Platform.Color.White, _items);
+        TextLayout.Lines(_items, _font, size, maxWidth, true, _lines);
+        var widest = 0f;
+        foreach (var line in _lines)
+        {
+            widest = MathF.Max(widest, line.Width);
+        }
+
+        return new Vector2(widest, TextLayout.Height(_lines.Count, size));
+    }
+
     private void DrawLines(Rectangle rect, float top, float size, float alpha, IReadOnlyList<string> sprites, in TextStyle style, float dx, bool shadow)
     {
         var shadowInk = Paint.Rl(style.Shadow, alpha);

@@ -20,15 +20,28 @@ internal sealed class UiRenderer
     private readonly IconPainter _icons;
     private readonly ModelIconRenderer _models = new();
     private readonly ClipStack _clips = new();
+    private readonly UiLayer _layer = new();
+
+    // While fingerprinting, the walk adds what it would draw to the hash instead of drawing it.
+    private bool _hashing;
+    private HashCode _hash;
 
     public UiRenderer(FontShelf<TextPainter> text, IconPainter icons)
     {
         _text = text;
         _icons = icons;
+        TextMeasure.Measurer = text.Regular.Measure;
 
         // Its pictures are textures, so they go before the window's context does.
         GameWindow.ReleaseOnClose(_models);
+        GameWindow.ReleaseOnClose(_layer);
     }
+
+    /// <summary>Whether the last frame's interface came from the kept picture of it.</summary>
+    public UiLayerUse LastUse { get; private set; }
+
+    /// <summary>Times the interface was drawn into its kept picture.</summary>
+    public int LayerRenders => _layer.Renders;
 
     /// <summary>The pictures of the game's models, drawn where the interface shows a model icon.</summary>
     public ModelIconRenderer Models => _models;
@@ -37,6 +50,37 @@ internal sealed class UiRenderer
     {
         // Before any scissor: a new icon's picture is drawn off screen, and shows from now on.
         _models.RenderWaiting();
+
+        // The interface is mostly still: what it would draw is summed up first, and while that
+        // stays the same, the picture kept of it is laid over the scene instead.
+        _hashing = true;
+        _hash = default;
+        _hash.Add(_models.Taken);
+        Walk();
+        _hashing = false;
+        var print = new UiLayer.Print(_hash.ToHashCode(), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        LastUse = _layer.Use(print);
+        switch (LastUse)
+        {
+            case UiLayerUse.Reuse:
+                _layer.Composite();
+                return;
+            case UiLayerUse.Redraw when _layer.Begin(print):
+                UiLayer.InLayer = true;
+                Walk();
+                UiLayer.InLayer = false;
+                _layer.End();
+                _layer.Composite();
+                return;
+            default:
+                LastUse = UiLayerUse.DrawDirectly;
+                Walk();
+                return;
+        }
+    }
+
+    private void Walk()
+    {
         var canvases = Canvas.All;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -139,8 +183,14 @@ internal sealed class UiRenderer
     }
 
     /// <summary>Draws what is batched so far under the old scissor, then sets the new one (null: none).</summary>
-    private static void Scissor(PixelRect? clip)
+    private void Scissor(PixelRect? clip)
     {
+        if (_hashing)
+        {
+            _hash.Add(clip);
+            return;
+        }
+
         // Both calls flush raylib's batch first, so shapes already drawn keep the clip they were drawn with.
         if (clip is { } r)
         {
@@ -159,6 +209,19 @@ internal sealed class UiRenderer
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         switch (widget)
         {
+            case Text text when _hashing:
+                _hash.Add(r);
+                _hash.Add(text.Content);
+                _hash.Add(text.FontFace);
+                _hash.Add(new TextStyle(text.FontSize * k, text.Color, text.Bold, text.Align, text.VerticalAlign, text.Wrap, text.AutoSize, text.RichText, text.ShadowColor));
+                _hash.Add(alpha);
+                var sprites = text.Sprites;
+                for (var i = 0; i < sprites.Count; i++)
+                {
+                    _hash.Add(sprites[i]);
+                }
+
+                return alpha;
             case Text text:
                 _text.For(text.FontFace).Draw(
                     text.Content,
@@ -181,6 +244,9 @@ internal sealed class UiRenderer
                 return alpha;
             case UiImage image:
                 DrawImage(image, rect, image.Color, alpha, k);
+                return alpha;
+            case LineStrip line:
+                DrawLine(line, rect, alpha, k);
                 return alpha;
             default:
                 return alpha;
@@ -205,6 +271,23 @@ internal sealed class UiRenderer
 
     private void DrawImage(UiImage image, Rectangle rect, GameColor color, float alpha, float k)
     {
+        if (_hashing)
+        {
+            _hash.Add(new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+            _hash.Add(color);
+            _hash.Add(alpha);
+            _hash.Add(k);
+            _hash.Add(image.CornerRadius);
+            _hash.Add(image.Shadow);
+            _hash.Add(image.FillAmount);
+            _hash.Add(image.FillMethod);
+            _hash.Add(image.OutlineWidth);
+            _hash.Add(image.OutlineColor);
+            _hash.Add(image.Sprite);
+            _hash.Add(image.SpriteColor);
+            return;
+        }
+
         var radius = MathF.Min(image.CornerRadius * k, MathF.Min(rect.Width, rect.Height) / 2f);
         var a = color.A * alpha;
         if (a > 0.003f)
@@ -246,8 +329,72 @@ internal sealed class UiRenderer
         }
     }
 
-    private static void DrawSlider(Slider slider, Rectangle rect, float alpha, float k)
+    private void DrawLine(LineStrip line, Rectangle rect, float alpha, float k)
     {
+        var points = line.Points;
+        if (_hashing)
+        {
+            _hash.Add(new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+            _hash.Add(line.Color);
+            _hash.Add(alpha);
+            _hash.Add(k);
+            _hash.Add(line.Width);
+            _hash.Add(line.PointRadius);
+            for (var i = 0; i < points.Count; i++)
+            {
+                _hash.Add(points[i]);
+            }
+
+            return;
+        }
+
+        var color = Paint.Rl(line.Color, alpha);
+        if (color.A == 0 || points.Count == 0)
+        {
+            return;
+        }
+
+        var width = MathF.Max(1f, line.Width * k);
+        var previous = At(points[0], rect);
+        for (var i = 1; i < points.Count; i++)
+        {
+            var next = At(points[i], rect);
+            Raylib.DrawLineEx(previous, next, width, color);
+
+            // A round joint, so a bend has no notch.
+            Raylib.DrawCircleV(next, width / 2f, color);
+            previous = next;
+        }
+
+        if (line.PointRadius > 0f)
+        {
+            for (var i = 0; i < points.Count; i++)
+            {
+                Raylib.DrawCircleV(At(points[i], rect), line.PointRadius * k, color);
+            }
+        }
+
+        static System.Numerics.Vector2 At(System.Numerics.Vector2 p, Rectangle r) => new(r.X + (p.X * r.Width), r.Y + ((1f - p.Y) * r.Height));
+    }
+
+    private void DrawSlider(Slider slider, Rectangle rect, float alpha, float k)
+    {
+        if (_hashing)
+        {
+            _hash.Add(new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+            _hash.Add(alpha);
+            _hash.Add(k);
+            _hash.Add(slider.CornerRadius);
+            _hash.Add(slider.Shadow);
+            _hash.Add(slider.Color);
+            _hash.Add(slider.FillColor);
+            _hash.Add(slider.Normalized);
+            _hash.Add(slider.OutlineWidth);
+            _hash.Add(slider.OutlineColor);
+            _hash.Add(slider.ShowHandle);
+            return;
+        }
+
         // A bar is rounded to a pill unless it says otherwise.
         var radius = slider.CornerRadius > 0f ? slider.CornerRadius * k : rect.Height / 2f;
         radius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2f);

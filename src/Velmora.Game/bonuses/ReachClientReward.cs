@@ -36,7 +36,8 @@ public sealed class ReachClientReward
 
     public int CalculateReward()
     {
-        _record = LoadData.Instance.Restaurant(LoadData.Instance.RestaurantId());
+        // Read only: the record kept decoded until the next store.
+        _record = LoadData.Instance.RestaurantView(LoadData.Instance.RestaurantId());
         _currentWorkTime = ThreeDaysCycles * IncomeEstimate.WorkingDayHours * MinutesInHour / _data.OneClientCycleTime;
         var hasStaff = IncomeEstimate.HasServingStaff(_record);
         var bill = hasStaff ? IncomeEstimate.AverageBill(_menu, _orderChooseData, _record, GameRandom.Game) : 0;

@@ -92,6 +92,7 @@ public static class RichClientBuilder
         var window = holder.AddComponent<ReachClientWindow>();
         WindowChrome.Header(card, Localization.Get(TitleLoc), 700f);
         WindowChrome.CloseButton(card, window.Close);
+        Ui.WindowBalance.Build(card, money: false, gems: true, left: 20f);
 
         UiKit.Icon(card, "Star", "star", TopLeft, new Vector2(170f, -230f), 170f);
         var desc = UiKit.Label(card, "Description", Localization.Get(DescLoc), UiStyle.BodySize, UiStyle.Ink, TextAlign.Left);

@@ -379,6 +379,12 @@ public sealed class SalaryPaymentController : Component
 
     private void StoreFiredStaff()
     {
+        // Most evenings pay everyone: a list stored as it already stands is not stored again.
+        if (LoadData.Instance.RestaurantView(_restaurantId) is { } view && SameList(view.FiredStaff, _staffNeedFire))
+        {
+            return;
+        }
+
         var record = LoadData.Instance.Restaurant(_restaurantId);
         if (record is null)
         {
@@ -391,11 +397,32 @@ public sealed class SalaryPaymentController : Component
 
     private void StoreState()
     {
-        var record = LoadData.Instance.Restaurant(_restaurantId);
+        var record = LoadData.Instance.RestaurantView(_restaurantId);
         SaveData.Instance.FiredStaffState(_isListApplied ? FiredStaffState.Applied(_staffNeedFire, record) : FiredStaffState.Pending(_staffNeedFire, record));
     }
 
-    private RestorauntSaveData? Record() => LoadData.Instance.Restaurant(_isLoaded ? _restaurantId : LoadData.Instance.RestaurantId());
+    // For reading only: the record kept decoded until the next store.
+    private RestorauntSaveData? Record() => LoadData.Instance.RestaurantView(_isLoaded ? _restaurantId : LoadData.Instance.RestaurantId());
+
+    private static bool SameList(StaffType[]? stored, List<StaffType> list)
+    {
+        // None stored is an empty list.
+        var count = stored?.Length ?? 0;
+        if (count != list.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (stored![i] != list[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static void Notify(string message, string count, InGameNotificationType type) =>
         DependencyLinker.InGameNotification?.Show(new InGameNotificationData(message, count, type));

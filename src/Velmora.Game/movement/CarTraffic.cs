@@ -67,6 +67,11 @@ public sealed class CarTraffic : Component
 
     public int CountInactive => _pool?.CountInactive ?? 0;
 
+    public int CountActive => _pool?.CountActive ?? 0;
+
+    /// <summary>Cars made since the scene was built, the initial ones included.</summary>
+    public int Made => _pool?.CountCreated ?? 0;
+
     public bool LightsOn => _lightsOn;
 
     protected override bool WantsFrames => false;

@@ -9,8 +9,8 @@ namespace Velmora.Movement;
 public sealed class GuestSpawner(GuestsPool pool)
 {
     // The groups and guests live in the shared guests' pool, which has these sizes.
-    public const int PoolCapacity = GuestsPool.PoolCapacity;
-    public const int PoolMaxSize = GuestsPool.PoolMaxSize;
+    public const int PoolCapacity = GuestsPool.GuestPoolCapacity;
+    public const int PoolMaxSize = GuestsPool.GuestPoolMaxSize;
 
     private readonly GuestsPool _pool = pool ?? throw new ArgumentNullException(nameof(pool));
 

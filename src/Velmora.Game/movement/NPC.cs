@@ -133,7 +133,7 @@ public class NPC : Component
         }
     }
 
-    public void SetTimeBar(NPCTimeBar bar) => _wait.Bar = bar;
+    public void SetTimeBar(NPCTimeBar? bar) => _wait.Bar = bar;
 
     public void ReleaseTimebar() => _wait.ReleaseBar();
 

@@ -34,7 +34,19 @@ internal static class BuildingBuilder
     }
 
     /// <summary>A wall along e (constant n) or along n (constant e), with door gaps given as ranges along it.</summary>
-    public static void Wall(SceneBuildContext ctx, SceneObject parent, float e0, float n0, float e1, float n1, float height, params (float From, float To)[] gaps)
+    public static void Wall(SceneBuildContext ctx, SceneObject parent, float e0, float n0, float e1, float n1, float height, params (float From, float To)[] gaps) =>
+        Wall(ctx, parent, WallFace.Plaster, e0, n0, e1, n1, height, gaps);
+
+    /// <summary>How a wall is faced: plaster inside, brick outside, brick with a plaster lining on its south (inner) face.</summary>
+    public enum WallFace
+    {
+        Plaster,
+        Brick,
+        BrickLinedSouth,
+    }
+
+    /// <summary>A wall of the given face along e (constant n) or along n (constant e), with door gaps.</summary>
+    public static void Wall(SceneBuildContext ctx, SceneObject parent, WallFace face, float e0, float n0, float e1, float n1, float height, params (float From, float To)[] gaps)
     {
         var alongE = MathF.Abs(n1 - n0) < 0.001f;
         var from = alongE ? MathF.Min(e0, e1) : MathF.Min(n0, n1);
@@ -44,14 +56,14 @@ internal static class BuildingBuilder
         var start = from;
         foreach (var (gapFrom, gapTo) in cuts)
         {
-            Segment(ctx, parent, alongE, alongE ? n0 : e0, start, gapFrom, height);
+            Segment(ctx, parent, face, alongE, alongE ? n0 : e0, start, gapFrom, height);
             start = gapTo;
         }
 
-        Segment(ctx, parent, alongE, alongE ? n0 : e0, start, to, height);
+        Segment(ctx, parent, face, alongE, alongE ? n0 : e0, start, to, height);
     }
 
-    private static void Segment(SceneBuildContext ctx, SceneObject parent, bool alongE, float at, float from, float to, float height)
+    private static void Segment(SceneBuildContext ctx, SceneObject parent, WallFace face, bool alongE, float at, float from, float to, float height)
     {
         var length = to - from;
         if (length < 0.05f)
@@ -64,10 +76,30 @@ internal static class BuildingBuilder
         var size = alongE ? Plan.Size(length, height, WallThickness) : Plan.Size(WallThickness, height, length);
         var capSize = alongE ? Plan.Size(length + 0.04f, 0.06f, WallThickness + 0.08f) : Plan.Size(WallThickness + 0.08f, 0.06f, length + 0.04f);
         var plinth = alongE ? Plan.Size(length, 0.14f, WallThickness + 0.03f) : Plan.Size(WallThickness + 0.03f, 0.14f, length);
-        ctx.Static.Block(parent, Palette.WallPlaster, Plan.At(e, n), size);
+        // Neighbouring stretches differ a little in tone, as walls do.
+        var tone = 0.96f + (0.08f * Fraction(MathF.Sin((e * 12.9898f) + (n * 78.233f)) * 43758.545f));
+        if (face == WallFace.Plaster)
+        {
+            Surfaces.Paint(ctx.Static.Block(parent, Shade(Palette.WallPlaster, tone), Plan.At(e, n), size), Surface.Plaster, 0.5f);
+        }
+        else
+        {
+            Surfaces.Paint(ctx.Static.Block(parent, Shade(Palette.WallBrick, tone), Plan.At(e, n), size), Surface.Brick, 0.5f);
+        }
+
+        if (face == WallFace.BrickLinedSouth && alongE)
+        {
+            var lining = Plan.Size(length, height - 0.02f, 0.03f);
+            Surfaces.Paint(ctx.Static.Block(parent, Shade(Palette.WallPlaster, tone), Plan.At(e, n - (WallThickness / 2f) - 0.015f), lining), Surface.Plaster, 0.5f);
+        }
+
         ctx.Static.Block(parent, Palette.Plinth, Plan.At(e, n), plinth);
         ctx.Static.Block(parent, Palette.WallCap, Plan.At(e, n, height), capSize);
     }
+
+    private static float Fraction(float v) => v - MathF.Floor(v);
+
+    private static Color Shade(Color c, float k) => new(Math.Clamp(c.R * k, 0f, 1f), Math.Clamp(c.G * k, 0f, 1f), Math.Clamp(c.B * k, 0f, 1f), c.A);
 
     /// <summary>Two posts and a lintel around a door in a wall along e.</summary>
     public static void DoorFrame(SceneBuildContext ctx, SceneObject parent, float e0, float e1, float n, float height)

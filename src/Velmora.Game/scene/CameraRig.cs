@@ -18,6 +18,9 @@ public sealed record CameraRig(
     float MinZoom,
     float MaxZoom)
 {
+    /// <summary>The ground the view keeps within at every zoom and screen shape (world x and z, margin included).</summary>
+    public (float MinX, float MaxX, float MinZ, float MaxZ)? World { get; init; }
+
     /// <summary>The camera position that puts <paramref name="focus"/> in the middle of the view.</summary>
     public Vector3 PositionFor(Vector3 focus) => new(focus.X + Offset.X, Offset.Y, focus.Z + Offset.Z);
 }

@@ -34,6 +34,7 @@ public static class GameSceneBuilder
         gameTime.Configure(GameTime.NewGameStartHour, GameTime.DefaultTimeMultiply);
         scene.CreateObject("TimeInGameObserver").AddComponent<TimeInGameObserver>();
         scene.CreateObject("SalaryPaymentController").AddComponent<SalaryPaymentController>().Configure(content.Staff);
+        scene.CreateObject("DayHistoryRecorder").AddComponent<DayHistoryRecorder>();
         HudBuilder.BuildWindowObserver(scene);
         EffectBuilder.BuildFrameSetter(scene);
         EffectBuilder.BuildSmokeCloudPool(scene);
@@ -73,6 +74,10 @@ public static class GameSceneBuilder
             afterTutorialStartPosition: rig.StartPosition,
             afterTutorialZoom: rig.StartZoom,
             speeds: (10f, 5f, 60f));
+        if (rig.World is { } world)
+        {
+            cameraObject.GetComponent<CameraController>()!.SetWorld(world);
+        }
         var input = scene.CreateObject("InputController");
         input.SetActive(false);
         input.AddComponent<InputController>().Configure(LayerMask.FromLayers(RestaurantLayers.Room, RestaurantLayers.Rich));

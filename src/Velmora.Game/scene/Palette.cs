@@ -65,6 +65,7 @@ internal static class Palette
     public static readonly Color LampGlow = Color.FromHex("#FFE2A8");
     public static readonly Color Flame = Color.FromHex("#FFC25A");
     public static readonly Color Glass = Color.FromHex("#BFD8DE");
+    public static readonly Color Water = Color.FromHex("#5FA6C8");
     public static readonly Color Screen = Color.FromHex("#7FC7D9");
 
     public static readonly Color Canvas1 = Color.FromHex("#6E93B5");

@@ -198,8 +198,8 @@ internal static class ParkingBuilder
             k.Flat(sector, line, Plan.At(OutLaneE, n - 0.55f, top), 0.45f, 0.12f, 45f);
         }
 
-        k.Block(sector, Palette.Kerb, Plan.At(Rect.E1 + 0.15f, Rect.CenterN), Plan.Size(0.3f, 0.15f, Rect.Depth));
-        k.Block(sector, Palette.Kerb, Plan.At(Rect.CenterE, Rect.N1 + 0.15f), Plan.Size(Rect.Width + 0.6f, 0.15f, 0.3f));
+        Surfaces.Paint(k.Block(sector, Palette.Kerb, Plan.At(Rect.E1 + 0.15f, Rect.CenterN), Plan.Size(0.3f, 0.15f, Rect.Depth)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Block(sector, Palette.Kerb, Plan.At(Rect.CenterE, Rect.N1 + 0.15f), Plan.Size(Rect.Width + 0.6f, 0.15f, 0.3f)), Surface.Tiles, 0.9f);
         for (var n = Rect.N0 + 1.5f; n < Rect.N1; n += 1.6f)
         {
             k.Ellipsoid(sector, Palette.LeafDark, Plan.At(Rect.E1 + 0.7f, n, 0.35f), new Vector3(1.2f, 0.8f, 1.7f));

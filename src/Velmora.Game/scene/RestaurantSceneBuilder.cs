@@ -175,19 +175,37 @@ public static class RestaurantSceneBuilder
         var offset = new Vector3(0f, CameraDistance * MathF.Sin(pitch), -CameraDistance * MathF.Cos(pitch));
         var start = Plan.At(3f, 5f) + offset;
 
-        // The camera may pan so that anything from the bus stop to the car park comes to the middle.
-        var west = Plan.At(-22f, 0f).X;
-        var east = Plan.At(24f, 0f).X;
+        // The camera's position may go as far as any ground of the world comes to the middle; the
+        // view's own size then keeps its edges within the world.
+        var world = ViewedWorld();
         return new CameraRig(
             offset,
-            MinX: MathF.Min(west, east),
-            MaxX: MathF.Max(west, east),
-            MinZ: -8f + offset.Z,
-            MaxZ: 16f + offset.Z,
+            MinX: world.MinX + offset.X,
+            MaxX: world.MaxX + offset.X,
+            MinZ: world.MinZ + offset.Z,
+            MaxZ: world.MaxZ + offset.Z,
             StartPosition: start with { Y = offset.Y },
             StartZoom: 12f,
             MinZoom: 4f,
-            MaxZoom: 14f);
+            MaxZoom: 14f)
+        {
+            World = world,
+        };
+    }
+
+    /// <summary>How much lawn the view may show beyond the world's edge.</summary>
+    public const float WorldMargin = 2.5f;
+
+    /// <summary>
+    /// What there is to see, margin included, in world x and z: from the trees west of the bus stop
+    /// to the park east of the car park, from the trees beyond the far pavement to the lane behind
+    /// the building. Beyond it lies only lawn.
+    /// </summary>
+    public static (float MinX, float MaxX, float MinZ, float MaxZ) ViewedWorld()
+    {
+        var west = Plan.At(-31f - WorldMargin, 0f).X;
+        var east = Plan.At(StreetBuilder.ParkEndE + WorldMargin, 0f).X;
+        return (MathF.Min(west, east), MathF.Max(west, east), -19.5f - WorldMargin, StreetBuilder.BackEndN + WorldMargin);
     }
 
     private static Room AddRoom(SectorType type, SceneObject obj) => type switch

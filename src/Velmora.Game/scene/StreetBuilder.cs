@@ -14,6 +14,12 @@ internal static class StreetBuilder
     public const float EndE = 48f;
     public const float CarEndE = 50f;
 
+    /// <summary>The east end of the little park beside the car park, the last thing the view shows that way.</summary>
+    public const float ParkEndE = 46f;
+
+    /// <summary>The north edge of the lane behind the building and its hedge: the last thing the view shows that way.</summary>
+    public const float BackEndN = 31.5f;
+
     // The near pavement runs from the road's kerb to the building.
     public const float PavementN0 = -5.6f;
     public const float PavementN1 = -2.0f;
@@ -51,6 +57,8 @@ internal static class StreetBuilder
         Trees(ctx, street);
         BusStop(ctx, street);
         FarSide(ctx, street);
+        Park(ctx, street);
+        BackLane(ctx, street);
 
         var nav = ctx.Nav;
         float[] special = [LobbyBuilder.InLane, LobbyBuilder.OutLane, GatherE, HomeE, ParkingBuilder.FootpathE, TutorialSpawnE, GuestsWestStartE, GuestsEastStartE];
@@ -206,9 +214,10 @@ internal static class StreetBuilder
         Pavement(ctx, street, -16.2f, 12.2f, PavementN1 - 0.01f, 19.4f);
 
         // Kerbs along the road.
-        k.Block(street, Palette.Kerb, Plan.At(-22.6f, PavementN0, -0.06f), Plan.Size(74.8f, 0.12f, 0.22f));
-        k.Block(street, Palette.Kerb, Plan.At(39.6f, PavementN0, -0.06f), Plan.Size(40.8f, 0.12f, 0.22f));
-        k.Block(street, Palette.Kerb, Plan.At(0f, RoadN0, -0.06f), Plan.Size(120f, 0.12f, 0.22f));
+        // Kerb stones: a joint across every 0.9 m (none runs along them at these lines).
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(-22.6f, PavementN0, -0.06f), Plan.Size(74.8f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(39.6f, PavementN0, -0.06f), Plan.Size(40.8f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Block(street, Palette.Kerb, Plan.At(0f, RoadN0, -0.06f), Plan.Size(120f, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
     }
 
     /// <summary>A pavement of slabs, painted on its top.</summary>
@@ -327,6 +336,96 @@ internal static class StreetBuilder
         {
             k.Cone(street, Palette.LeafDark, Plan.At(e, n, 1.0f * size), 1.9f * size, 1.8f * size);
             k.Cone(street, Palette.Leaf, Plan.At(e, n, 2.1f * size), 1.4f * size, 1.5f * size);
+        }
+    }
+
+    /// <summary>
+    /// A small park east of the car park, so panning that way ends on something to see: a hedge
+    /// along the pavement with a gate, a gravel walk to a fountain, benches, flower beds and trees.
+    /// </summary>
+    private static void Park(SceneBuildContext ctx, SceneObject street)
+    {
+        var k = ctx.Static;
+        const float e0 = 27.2f;
+        const float n0 = -1.4f;
+        const float gate = 36.5f;
+        var park = street.CreateChild("Park");
+
+        // The hedge along the pavement, with the gate's gap, and one along the far side.
+        k.Block(park, Palette.LeafDark, Plan.At((e0 + gate - 1.2f) / 2f, n0), Plan.Size(gate - 1.2f - e0, 0.75f, 0.7f));
+        k.Block(park, Palette.LeafDark, Plan.At((gate + 1.2f + ParkEndE) / 2f, n0), Plan.Size(ParkEndE - gate - 1.2f, 0.75f, 0.7f));
+        k.Block(park, Palette.LeafDark, Plan.At(ParkEndE - 0.35f, 11.5f), Plan.Size(0.7f, 0.75f, 25.2f));
+        foreach (var e in new[] { gate - 1.25f, gate + 1.25f })
+        {
+            k.Block(park, Palette.LampPost, Plan.At(e, n0), Plan.Size(0.2f, 1.1f, 0.2f));
+            k.Ball(park, Palette.Gold, Plan.At(e, n0, 1.18f), 0.2f);
+        }
+
+        // Gravel walks: from the gate to the fountain, round it, and off to either side.
+        const float fountainN = 9f;
+        Surfaces.Paint(k.Box(park, Palette.Pavement, Plan.At(gate, (n0 + fountainN) / 2f, -0.06f), Plan.Size(2.0f, 0.1f, fountainN - n0)), Surface.Paving, 0.4f);
+        Surfaces.Paint(k.Box(park, Palette.Pavement, Plan.At(gate, fountainN, -0.055f), Plan.Size(7.5f, 0.1f, 7.5f)), Surface.Paving, 0.4f);
+        Surfaces.Paint(k.Box(park, Palette.Pavement, Plan.At((e0 + ParkEndE) / 2f, fountainN, -0.06f), Plan.Size(ParkEndE - e0 - 1f, 0.1f, 1.6f)), Surface.Paving, 0.4f);
+        Surfaces.Paint(k.Box(park, Palette.Pavement, Plan.At(gate, (fountainN + 24f) / 2f, -0.06f), Plan.Size(1.6f, 0.1f, 24f - fountainN)), Surface.Paving, 0.4f);
+
+        // The fountain: a stone basin, its water and a spout.
+        k.Cylinder(park, Palette.Kerb, Plan.At(gate, fountainN), 4.2f, 0.5f);
+        k.Glow(k.Cylinder(park, Palette.Water, Plan.At(gate, fountainN, 0.38f), 3.7f, 0.14f), new Color(0.04f, 0.1f, 0.16f));
+        k.Cylinder(park, Palette.Kerb, Plan.At(gate, fountainN), 0.5f, 1.3f);
+        k.Cylinder(park, Palette.Kerb, Plan.At(gate, fountainN, 1.3f), 1.3f, 0.16f);
+        k.Ball(park, Palette.Water, Plan.At(gate, fountainN, 1.5f), 0.4f);
+
+        // Benches facing the fountain.
+        foreach (var (e, n, yaw) in new[] { (gate - 4.6f, fountainN + 1.9f, Plan.East), (gate + 4.6f, fountainN + 1.9f, Plan.West), (gate - 4.6f, fountainN - 1.9f, Plan.East), (gate + 4.6f, fountainN - 1.9f, Plan.West) })
+        {
+            var bench = ShapeKit.Group(park, "Bench", Plan.At(e, n), yaw);
+            k.Block(bench, Palette.Wood, new System.Numerics.Vector3(0f, 0.42f, 0f), Plan.Size(1.6f, 0.06f, 0.42f));
+            k.Block(bench, Palette.Wood, new System.Numerics.Vector3(0f, 0.5f, -0.2f), Plan.Size(1.6f, 0.42f, 0.06f));
+            k.Block(bench, Palette.LampPost, new System.Numerics.Vector3(-0.65f, 0f, 0f), Plan.Size(0.08f, 0.42f, 0.38f));
+            k.Block(bench, Palette.LampPost, new System.Numerics.Vector3(0.65f, 0f, 0f), Plan.Size(0.08f, 0.42f, 0.38f));
+        }
+
+        // Flower beds and trees over the lawn.
+        foreach (var (e, n, wide) in new[] { (31.5f, 4.5f, 3.2f), (41.5f, 4.5f, 3.2f), (31.5f, 14f, 2.6f), (41.5f, 14f, 2.6f) })
+        {
+            k.Ellipsoid(park, Palette.Soil, Plan.At(e, n, -0.02f), new System.Numerics.Vector3(wide, 0.14f, 1.5f));
+            k.Ellipsoid(park, Palette.Leaf, Plan.At(e, n, 0.08f), new System.Numerics.Vector3(wide - 0.5f, 0.3f, 1.1f));
+            k.Ball(park, Palette.Blossom, Plan.At(e - (wide / 4f), n - 0.1f, 0.25f), 0.3f);
+            k.Ball(park, Palette.BlossomYellow, Plan.At(e, n + 0.15f, 0.25f), 0.3f);
+            k.Ball(park, Palette.BlossomWhite, Plan.At(e + (wide / 4f), n - 0.1f, 0.25f), 0.3f);
+        }
+
+        foreach (var (e, n, size, round) in new[] { (40.5f, 0.8f, 1.1f, true), (44f, 5.5f, 1.25f, false), (41f, 19f, 1.3f, true), (33.5f, 21.5f, 1.15f, false), (44.5f, 23.5f, 1.2f, true), (28f, 24.5f, 1.1f, false) })
+        {
+            Tree(ctx, park, e, n, size, round);
+        }
+    }
+
+    /// <summary>
+    /// The service lane behind the building, so panning north ends on something to see: asphalt
+    /// with a kerb, bins by the kitchen's back, a hedge and trees beyond.
+    /// </summary>
+    private static void BackLane(SceneBuildContext ctx, SceneObject street)
+    {
+        var k = ctx.Static;
+        var lane = street.CreateChild("Back lane");
+        const float e0 = -36f;
+        const float e1 = ParkEndE;
+        const float n0 = 26f;
+        const float n1 = 29f;
+        Surfaces.Paint(k.Box(lane, Palette.Asphalt, Plan.At((e0 + e1) / 2f, (n0 + n1) / 2f, -0.1f), Plan.Size(e1 - e0, 0.1f, n1 - n0)), Surface.Asphalt, 0.5f);
+        Surfaces.Paint(k.Block(lane, Palette.Kerb, Plan.At((e0 + e1) / 2f, n0 - 0.1f, -0.06f), Plan.Size(e1 - e0, 0.12f, 0.22f)), Surface.Tiles, 0.9f);
+        Surfaces.Paint(k.Box(lane, Palette.Pavement, Plan.At((e0 + e1) / 2f, n1 + 0.6f, -0.05f), Plan.Size(e1 - e0, 0.1f, 1.2f)), Surface.Paving, 0.6f);
+        k.Block(lane, Palette.LeafDark, Plan.At((e0 + e1) / 2f, n1 + 1.6f), Plan.Size(e1 - e0, 0.9f, 0.8f));
+        for (var e = -14f; e <= -6f; e += 1.1f)
+        {
+            k.Cylinder(lane, e < -10f ? Palette.ClothGreen : Palette.SteelDark, Plan.At(e, 25.3f), 0.8f, 1.0f);
+            k.Cylinder(lane, Palette.LampPost, Plan.At(e, 25.3f, 1.0f), 0.86f, 0.06f);
+        }
+
+        foreach (var e in new[] { -30f, -17f, -3f, 9f, 21f, 34f })
+        {
+            Tree(ctx, lane, e, BackEndN - 0.3f, 1.15f, ((int)e & 1) == 0);
         }
     }
 

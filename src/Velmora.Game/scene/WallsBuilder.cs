@@ -5,7 +5,8 @@ namespace Velmora.Scene;
 
 /// <summary>
 /// The walls of the building, kept low so the camera sees into every room; only the back wall
-/// stands to full height. Door gaps match the walking ways of the graph.
+/// stands to full height. Door gaps match the walking ways of the graph. The outer walls are brick
+/// (the back one lined with plaster inside, where the camera sees it), the inner ones plaster.
 /// </summary>
 internal static class WallsBuilder
 {
@@ -17,17 +18,20 @@ internal static class WallsBuilder
         const float back = BuildingBuilder.BackWall;
 
         // Outside: the lobby front with the door, the sides and the back.
-        BuildingBuilder.Wall(ctx, walls, -16f, -2f, -8f, -2f, low, (LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo));
+        const BuildingBuilder.WallFace brick = BuildingBuilder.WallFace.Brick;
+        const BuildingBuilder.WallFace lined = BuildingBuilder.WallFace.BrickLinedSouth;
+        BuildingBuilder.Wall(ctx, walls, brick, -16f, -2f, -8f, -2f, low, (LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo));
         BuildingBuilder.DoorFrame(ctx, walls, LobbyBuilder.DoorFrom, LobbyBuilder.DoorTo, -2f, 2.2f);
-        BuildingBuilder.Wall(ctx, walls, -16f, -2f, -16f, 5f, low);
-        BuildingBuilder.Wall(ctx, walls, -16f, 5f, -16f, 19f, back);
-        BuildingBuilder.Wall(ctx, walls, -16f, 19f, 12f, 19f, back);
-        BuildingBuilder.Wall(ctx, walls, 12f, 5f, 12f, 19f, back);
+        BuildingBuilder.Wall(ctx, walls, brick, -16f, -2f, -16f, 5f, low);
+        BuildingBuilder.Wall(ctx, walls, brick, -16f, 5f, -16f, 19f, back);
+        BuildingBuilder.Wall(ctx, walls, lined, -16f, 19f, 12f, 19f, back);
+        BuildingBuilder.Wall(ctx, walls, brick, 12f, 5f, 12f, 19f, back);
 
         // Between the south row and the halls.
         BuildingBuilder.Wall(ctx, walls, -16f, 5f, -8f, 5f, low, (LobbyBuilder.HallDoorFrom, LobbyBuilder.HallDoorTo));
-        BuildingBuilder.Wall(ctx, walls, -8f, 5f, 12f, 5f, low, (HallsBuilder.BarDoorE - 0.7f, HallsBuilder.BarDoorE + 0.7f));
-        BuildingBuilder.Wall(ctx, walls, -8f, -2f, -8f, 5f, low, (LobbyBuilder.TerraceDoorN - 0.9f, LobbyBuilder.TerraceDoorN + 0.9f));
+        // The halls face the terrace, outside, with brick; so does the lobby's side on it.
+        BuildingBuilder.Wall(ctx, walls, brick, -8f, 5f, 12f, 5f, low, (HallsBuilder.BarDoorE - 0.7f, HallsBuilder.BarDoorE + 0.7f));
+        BuildingBuilder.Wall(ctx, walls, brick, -8f, -2f, -8f, 5f, low, (LobbyBuilder.TerraceDoorN - 0.9f, LobbyBuilder.TerraceDoorN + 0.9f));
 
         // Between the halls and the back row: the staff door, the pass and the washing door.
         BuildingBuilder.Wall(

@@ -57,6 +57,54 @@ public sealed class FoodPool : Component
 
     public int CountInactive(FoodType type) => _pools.TryGetValue(type, out var pool) ? pool.CountInactive : 0;
 
+    /// <summary>Food objects of every type made since the scene was built, the initial ones included.</summary>
+    public int Made
+    {
+        get
+        {
+            var made = 0;
+            foreach (var pool in _pools.Values)
+            {
+                made += pool.CountCreated;
+            }
+
+            return made;
+        }
+    }
+
+    /// <summary>Food objects of every type given out and not returned.</summary>
+    public int CountActiveAll
+    {
+        get
+        {
+            var active = 0;
+            foreach (var pool in _pools.Values)
+            {
+                active += pool.CountActive;
+            }
+
+            return active;
+        }
+    }
+
+    /// <summary>Food objects of every type waiting in the pools.</summary>
+    public int CountInactiveAll
+    {
+        get
+        {
+            var kept = 0;
+            foreach (var pool in _pools.Values)
+            {
+                kept += pool.CountInactive;
+            }
+
+            return kept;
+        }
+    }
+
+    /// <summary>The most kept over every type.</summary>
+    public int MaxKeptAll => _pools.Count * PoolMaxSize;
+
     protected override void Awake() => CreatePools();
 
     private void CreatePools()

@@ -384,7 +384,7 @@ public sealed class GuestsGroup : Component
         }
     }
 
-    public void SetTimeBar(NPCTimeBar bar) => _wait.Bar = bar;
+    public void SetTimeBar(NPCTimeBar? bar) => _wait.Bar = bar;
 
     // ---- movement ----
 

@@ -14,10 +14,17 @@ namespace Velmora.Service;
 /// </summary>
 public sealed class GuestsPool : Component
 {
-    // Room for a busy street of passers-by and guests: made at start, so the flow creates nothing
-    // once it runs; released bodies beyond the kept number are destroyed.
-    public const int PoolCapacity = 32;
+    // Room for a busy street of passers-by and guests, all made at start (the loading screen), so
+    // the flow creates nothing once it runs, not even on the first day: a full house has about 55
+    // groups and 100 guests out at its busiest (the soak's pool figures). Released bodies beyond
+    // the kept number are destroyed.
+    public const int PoolCapacity = 64;
     public const int PoolMaxSize = 64;
+
+    /// <summary>Guests come up to four to a group: their pool is twice the groups'.</summary>
+    public const int GuestPoolCapacity = 128;
+
+    public const int GuestPoolMaxSize = 128;
 
     // The floating text stands over the group's middle.
     private static readonly Vector3 FloatingTextOffset = new(0f, 2.3f, 0f);
@@ -43,6 +50,11 @@ public sealed class GuestsPool : Component
     public int CountInactiveGroups => _groups?.CountInactive ?? 0;
 
     public int CountInactiveGuests => _guests?.CountInactive ?? 0;
+
+    /// <summary>Groups made since the scene was built, the initial ones included.</summary>
+    public int MadeGroups => _groups?.CountCreated ?? 0;
+
+    public int MadeGuests => _guests?.CountCreated ?? 0;
 
     public GuestBalanceData Balance => _balance;
 
@@ -124,8 +136,8 @@ public sealed class GuestsPool : Component
             static guest => guest.GameObject.SetActive(true),
             static guest => guest.GameObject.SetActive(false),
             static guest => Destroy(guest.GameObject),
-            PoolCapacity,
-            PoolMaxSize);
+            GuestPoolCapacity,
+            GuestPoolMaxSize);
         return (_groups, _guests);
     }
 

@@ -45,34 +45,68 @@ public sealed class Order
         for (var guest = 0; guest < guestsCount; guest++)
         {
             var list = new List<FoodInMenu>(3);
-
-            // A guest who ordered nothing would sit, eat nothing and pay nothing. Drawing the
-            // whole list again keeps the odds of every list that holds something as they were.
-            for (var draw = 0; draw < MaxDrawsForGuest && list.Count == 0; draw++)
-            {
-                DrawGuest(present, levels, list);
-            }
-
-            // Odds this low come only from odd content: the guest takes the first food on offer.
-            if (list.Count == 0)
-            {
-                var hasDrink = false;
-                for (var s = 0; s < StationOrder.Length && list.Count == 0; s++)
-                {
-                    if (present[s])
-                    {
-                        TryAdd(StationOrder[s], levels[s], list, ref hasDrink, always: true);
-                    }
-                }
-            }
-
+            DrawGuestList(menu, orderChooseData, present, levels, list);
             _food[guest] = list;
             _itemsPerGuest.Add(list.Count);
         }
     }
 
+    /// <summary>
+    /// The cost (<see cref="GetCost"/>) of an order drawn exactly as the constructor draws one (the
+    /// same random numbers in the same order), kept nowhere: the income estimates draw a hundred of
+    /// them in one frame. <paramref name="scratch"/> is any list, emptied and used for each guest.
+    /// </summary>
+    public static int DrawCost(FoodData menu, OrderChooseData orderChooseData, int cookIndex, int guestsCount, List<FoodInMenu> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        ArgumentNullException.ThrowIfNull(orderChooseData);
+        ArgumentNullException.ThrowIfNull(scratch);
+        var cost = 0;
+        if (RestourantUtility.CurrentView() is { } record)
+        {
+            Span<bool> present = stackalloc bool[StationOrder.Length];
+            Span<int> levels = stackalloc int[StationOrder.Length];
+            FindStations(record, cookIndex, present, levels);
+            for (var guest = 0; guest < guestsCount; guest++)
+            {
+                scratch.Clear();
+                DrawGuestList(menu, orderChooseData, present, levels, scratch);
+                for (var i = 0; i < scratch.Count; i++)
+                {
+                    cost = MathHelp.SaturatingAdd(cost, scratch[i].Cost);
+                }
+            }
+        }
+
+        scratch.Clear();
+        return cost;
+    }
+
+    private static void DrawGuestList(FoodData menu, OrderChooseData choose, ReadOnlySpan<bool> present, ReadOnlySpan<int> levels, List<FoodInMenu> list)
+    {
+        // A guest who ordered nothing would sit, eat nothing and pay nothing. Drawing the
+        // whole list again keeps the odds of every list that holds something as they were.
+        for (var draw = 0; draw < MaxDrawsForGuest && list.Count == 0; draw++)
+        {
+            DrawGuest(menu, choose, present, levels, list);
+        }
+
+        // Odds this low come only from odd content: the guest takes the first food on offer.
+        if (list.Count == 0)
+        {
+            var hasDrink = false;
+            for (var s = 0; s < StationOrder.Length && list.Count == 0; s++)
+            {
+                if (present[s])
+                {
+                    TryAdd(menu, choose, StationOrder[s], levels[s], list, ref hasDrink, always: true);
+                }
+            }
+        }
+    }
+
     // A target of 1 to 3 items, then one try at each of the cook's stations in turn until it is met.
-    private void DrawGuest(ReadOnlySpan<bool> present, ReadOnlySpan<int> levels, List<FoodInMenu> list)
+    private static void DrawGuest(FoodData menu, OrderChooseData choose, ReadOnlySpan<bool> present, ReadOnlySpan<int> levels, List<FoodInMenu> list)
     {
         var target = GameRandom.Game.Next(1, 4);
         var hasDrink = false;
@@ -83,7 +117,7 @@ public sealed class Order
                 continue;
             }
 
-            TryAdd(StationOrder[s], levels[s], list, ref hasDrink);
+            TryAdd(menu, choose, StationOrder[s], levels[s], list, ref hasDrink);
             if (list.Count >= target)
             {
                 break;
@@ -166,10 +200,10 @@ public sealed class Order
 
     // One item at most from a station: menu order first, then the level from the station's
     // own down to 1, each food of the station that the entry is and the level allows.
-    private void TryAdd(InteriorType station, int level, List<FoodInMenu> list, ref bool hasDrink, bool always = false)
+    private static void TryAdd(FoodData menuData, OrderChooseData choose, InteriorType station, int level, List<FoodInMenu> list, ref bool hasDrink, bool always = false)
     {
         var foods = FoodTypeExtensions.FoodsOf(station);
-        var menu = Menu.Foods;
+        var menu = menuData.Foods;
         for (var m = 0; m < menu.Count; m++)
         {
             var entry = menu[m];
@@ -183,7 +217,7 @@ public sealed class Order
                         continue;
                     }
 
-                    if (always || OrderChooseData.GetPersents(station, l - 1) >= GameRandom.Value)
+                    if (always || choose.GetPersents(station, l - 1) >= GameRandom.Value)
                     {
                         list.Add(entry);
                         hasDrink |= food.IsDrink();

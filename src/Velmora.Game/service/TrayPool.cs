@@ -6,8 +6,10 @@ namespace Velmora.Service;
 /// <summary>The scene's trays, all alike, made when the scene starts; waiting trays lie hidden under this object.</summary>
 public sealed class TrayPool : Component
 {
-    public const int PoolCapacity = 6;
-    public const int PoolMaxSize = 6;
+    // A full house has up to seven trays out at once (carried, on the pass, at the sink): with
+    // six, one was made and destroyed again every day.
+    public const int PoolCapacity = 8;
+    public const int PoolMaxSize = 8;
 
     private ObjectPool<Tray>? _pool;
     private FoodPool? _foodPool;
@@ -18,6 +20,9 @@ public sealed class TrayPool : Component
     public int CountActive => _pool?.CountActive ?? 0;
 
     public int CountInactive => _pool?.CountInactive ?? 0;
+
+    /// <summary>Trays made since the scene was built, the initial ones included.</summary>
+    public int Made => _pool?.CountCreated ?? 0;
 
     /// <summary>Where the trays take their food from.</summary>
     public void Configure(FoodPool foodPool) => _foodPool = foodPool;

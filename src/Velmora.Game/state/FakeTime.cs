@@ -10,6 +10,9 @@ public sealed class FakeTime
 
     private float _accumulator;
 
+    // The minute of the day last written into the record, -1 before any.
+    private int _savedMinuteOfDay = -1;
+
     public FakeTime(int hour = 0, int minute = 0)
     {
         Hour = hour;
@@ -74,6 +77,19 @@ public sealed class FakeTime
 
         record.Time = new TimeData { Hour = Hour, Minute = Minute, Second = 0 };
         SaveData.Instance.Restaurant(record, id);
+        _savedMinuteOfDay = (Hour * SecondInMinute) + Minute;
+    }
+
+    /// <summary>Saves the clock when it shows another minute than it last saved; true when it did.</summary>
+    public bool SaveTimeIfChanged()
+    {
+        if ((Hour * SecondInMinute) + Minute == _savedMinuteOfDay)
+        {
+            return false;
+        }
+
+        SaveTime();
+        return true;
     }
 
     public override string ToString() => GetTime();

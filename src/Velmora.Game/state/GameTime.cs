@@ -35,6 +35,13 @@ public sealed class GameTime : Component
     private bool _isStarted;
     private bool _isPaydaySkippedOnLoad;
 
+    public GameTime()
+    {
+        // The clock goes into the record just before each of the store's writes (at most once a
+        // second, only when it moved), so a game killed loses no more of it than the store does.
+        Listen(static () => Platform.Storage.Preferences.Current, static (p, h) => p.Writing += h, static (p, h) => p.Writing -= h, (Action)OnStoreWriting);
+    }
+
     public static event Action<FakeTime>? OnChangeTime;
 
     public static event Action<int>? OnChangeHour;
@@ -162,17 +169,33 @@ public sealed class GameTime : Component
             return;
         }
 
-        var dt = Platform.Time.DeltaTime;
-        var units = dt * _timeMultiply;
-        if (IsStaffAtHome())
-        {
-            units *= NightMultiply;
-        }
-
-        Time.ChangeTime(units);
+        Advance(Time, Platform.Time.DeltaTime, Platform.Time.GameSpeed, _timeMultiply, IsStaffAtHome());
 
         // Real-time counters (the income boost, play time) keep their pace at any game speed.
         OnUpdateRealTime?.Invoke(Platform.Time.RealDeltaTime);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="time"/> on by a frame of <paramref name="dt"/> game seconds. A faster
+    /// game runs the clock's step as many times as its speed, on slices as long as a normal
+    /// frame's, so the clock's rule (a minute at most per step, what is left dropped) costs every
+    /// speed the same share and triple speed is exactly three times normal.
+    /// </summary>
+    public static void Advance(FakeTime time, float dt, float speed, float timeMultiply, bool isNight)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        var steps = speed > 1f ? (int)MathF.Round(speed) : 1;
+        var slice = steps == 1 ? dt : dt / steps;
+        for (var i = 0; i < steps; i++)
+        {
+            var units = slice * timeMultiply;
+            if (isNight)
+            {
+                units *= NightMultiply;
+            }
+
+            time.ChangeTime(units);
+        }
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -188,6 +211,14 @@ public sealed class GameTime : Component
         if (!focused)
         {
             Time.SaveTime();
+        }
+    }
+
+    private void OnStoreWriting()
+    {
+        if (_isStarted)
+        {
+            Time.SaveTimeIfChanged();
         }
     }
 

@@ -41,4 +41,7 @@ public interface ILoad
 
     /// <summary>Whether the dismissal list was applied; null when no build of ours stored it.</summary>
     FiredStaffState? FiredStaffState();
+
+    /// <summary>The day-by-day figures; empty when none are stored (or what was stored could not be read).</summary>
+    RestaurantHistory History();
 }

@@ -37,6 +37,8 @@ public interface ISave
 
     void FiredStaffState(FiredStaffState record);
 
+    void History(RestaurantHistory record);
+
     /// <summary>Writes the store to disk now rather than at its next flush.</summary>
     void ForceSave();
 }

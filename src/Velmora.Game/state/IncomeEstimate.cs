@@ -60,11 +60,12 @@ public static class IncomeEstimate
         }
 
         var sum = 0L;
+        var scratch = new List<FoodInMenu>(3);
         for (var i = 0; i < CountOrderSimulations; i++)
         {
             var cook = random.Next(0, cooks);
             var guests = random.Next(1, 3);
-            sum += new Order(menu, orderChoose, cook, guests).GetBill();
+            sum += Order.CalculateBill(Order.DrawCost(menu, orderChoose, cook, guests, scratch), Velmora.Resources.GetStarsCount());
         }
 
         return (int)Math.Min(int.MaxValue, sum / CountOrderSimulations);

@@ -66,4 +66,6 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
     public TutorialData Tutorial() => _backend.Tutorial();
 
     public FiredStaffState? FiredStaffState() => _backend.FiredStaffState();
+
+    public RestaurantHistory History() => _backend.History();
 }

@@ -120,7 +120,16 @@ public sealed class LoadPC : ILoad
     public int RestaurantId()
     {
         var id = StoredValues.ReadInt(Preferences.Current, SaveKeys.RestaurantId, 0);
-        return Limits is { } limits
+
+        // Asked many times a frame: an id in range, as it is but for a damaged store, costs no check.
+        var limits = Limits;
+        var count = limits?.Restaurants.Count ?? 0;
+        if (count <= 0 || (id >= 0 && id < count))
+        {
+            return id;
+        }
+
+        return limits is not null
             ? CheckedInt(SaveKeys.RestaurantId, id, (value, repairs) => StoredRecordCheck.RestaurantId(value, limits, repairs))
             : id;
     }
@@ -185,6 +194,9 @@ public sealed class LoadPC : ILoad
         Checked(SaveKeys.Tutorial, StoredValues.ReadRecord<TutorialData>(Preferences.Current, SaveKeys.Tutorial), StoredRecordCheck.Tutorial) ?? new TutorialData();
 
     public FiredStaffState? FiredStaffState() => StoredValues.ReadRecord<FiredStaffState>(Preferences.Current, SaveKeys.FiredStaffState);
+
+    public RestaurantHistory History() =>
+        Checked(SaveKeys.History, StoredValues.ReadRecord<RestaurantHistory>(Preferences.Current, SaveKeys.History), StoredRecordCheck.History) ?? new RestaurantHistory();
 
     private T? Checked<T>(string key, T? record, Action<T, RecordRepairs> check)
         where T : class, ISaveRecord

@@ -43,9 +43,13 @@ public sealed class MoneyLedger
 
     public long Expected => Start + _lines.Values.Sum();
 
+    /// <summary>Every change of the money, ledger or not: its line and how far the balance moved (the day's history hears it).</summary>
+    public static event Action<string, long>? OnMoved;
+
     /// <summary>A change asked for (earned above zero, spent below) and how far the balance really moved.</summary>
     public static void Note(string line, long asked, long moved)
     {
+        OnMoved?.Invoke(line, moved);
         if (Current is not { } ledger)
         {
             return;

@@ -106,22 +106,22 @@ public static class SaveCodec
             return string.Empty;
         }
 
-        const string Digits = "0123456789ABCDEF";
-        var length = bytes.Length * 3 - 1;
-        var chars = length <= 1024 ? stackalloc char[length] : new char[length];
-        for (var i = 0; i < bytes.Length; i++)
+        // Written straight into the string: a long record makes no second copy of its text.
+        return string.Create(bytes.Length * 3 - 1, bytes, static (chars, bytes) =>
         {
-            var at = i * 3;
-            if (i > 0)
+            const string Digits = "0123456789ABCDEF";
+            for (var i = 0; i < bytes.Length; i++)
             {
-                chars[at - 1] = '-';
+                var at = i * 3;
+                if (i > 0)
+                {
+                    chars[at - 1] = '-';
+                }
+
+                chars[at] = Digits[bytes[i] >> 4];
+                chars[at + 1] = Digits[bytes[i] & 0xF];
             }
-
-            chars[at] = Digits[bytes[i] >> 4];
-            chars[at + 1] = Digits[bytes[i] & 0xF];
-        }
-
-        return new string(chars);
+        });
     }
 
     /// <summary>The bytes of a text of hex pairs, either letter case.</summary>

@@ -41,5 +41,7 @@ public sealed class SaveData : ServiceFacade<SaveData>, ISave
 
     public void FiredStaffState(FiredStaffState record) => _backend.FiredStaffState(record);
 
+    public void History(RestaurantHistory record) => _backend.History(record);
+
     public void ForceSave() => _backend.ForceSave();
 }

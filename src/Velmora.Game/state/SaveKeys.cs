@@ -30,6 +30,9 @@ public static class SaveKeys
     /// <summary>Whether the restaurant's dismissal list was applied; beside the record, so its layout stays as every build reads it.</summary>
     public const string FiredStaffState = "FiredStaffState";
 
+    /// <summary>The restaurant's day-by-day figures (<see cref="RestaurantHistory"/>); beside the record, which keeps its layout.</summary>
+    public const string History = "RestaurantHistory";
+
     /// <summary>The only format of the restaurant record so far.</summary>
     public const int CurrentVersion = 1;
 

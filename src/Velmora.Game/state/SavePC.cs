@@ -61,6 +61,8 @@ public sealed class SavePC : ISave
 
     public void FiredStaffState(FiredStaffState record) => WriteRecord(SaveKeys.FiredStaffState, record);
 
+    public void History(RestaurantHistory record) => WriteRecord(SaveKeys.History, record);
+
     public void ForceSave() => Preferences.Current.SaveSoon();
 
     private void WriteRecord<T>(string key, T record)

@@ -48,6 +48,60 @@ public static class StoredRecordCheck
         record.StartTutorialStep = repairs.Clamp(nameof(record.StartTutorialStep), record.StartTutorialStep, 0, last);
     }
 
+    /// <summary>
+    /// The day-by-day figures: money, groups and days not negative (a day from 1), the rating
+    /// within 1..10 stars, an absent day left out, and only the last
+    /// <see cref="RestaurantHistory.MaxDays"/> days kept.
+    /// </summary>
+    public static void History(RestaurantHistory record, RecordRepairs repairs)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(repairs);
+        if (record.Days is { } days)
+        {
+            var kept = new List<DayFigures>(Math.Min(days.Length, RestaurantHistory.MaxDays));
+            for (var i = 0; i < days.Length; i++)
+            {
+                if (days[i] is { } day)
+                {
+                    CheckDay(day, string.Create(CultureInfo.InvariantCulture, $"Days[{i}]"), repairs);
+                    kept.Add(day);
+                }
+                else
+                {
+                    repairs.Dropped(string.Create(CultureInfo.InvariantCulture, $"Days[{i}]"), "absent");
+                }
+            }
+
+            if (kept.Count > RestaurantHistory.MaxDays)
+            {
+                var over = kept.Count - RestaurantHistory.MaxDays;
+                repairs.Dropped(string.Create(CultureInfo.InvariantCulture, $"Days (the oldest {over} of {kept.Count})"), "past the last " + RestaurantHistory.MaxDays.ToString(CultureInfo.InvariantCulture));
+                kept.RemoveRange(0, over);
+            }
+
+            if (kept.Count != days.Length)
+            {
+                record.Days = [.. kept];
+            }
+        }
+
+        if (record.Today is { } today)
+        {
+            CheckDay(today, nameof(record.Today), repairs);
+        }
+    }
+
+    private static void CheckDay(DayFigures day, string at, RecordRepairs repairs)
+    {
+        day.Day = repairs.Clamp(at + ".Day", day.Day, 1, StoredLimits.MaxOpenDays);
+        day.Earned = repairs.Clamp(at + ".Earned", day.Earned, 0, int.MaxValue);
+        day.Salaries = repairs.Clamp(at + ".Salaries", day.Salaries, 0, int.MaxValue);
+        day.Purchases = repairs.Clamp(at + ".Purchases", day.Purchases, 0, int.MaxValue);
+        day.Groups = repairs.Clamp(at + ".Groups", day.Groups, 0, int.MaxValue);
+        day.Stars = repairs.Clamp(at + ".Stars", day.Stars, DayFigures.MinStars, DayFigures.MaxStars);
+    }
+
     /// <summary>An id without a configuration is restaurant 0.</summary>
     public static int RestaurantId(int id, StoredLimits limits, RecordRepairs repairs) =>
         OneOf(id, limits?.Restaurants.Count ?? 0, "RestaurantId", repairs);

@@ -44,6 +44,7 @@ public sealed class CameraController : Component
     private bool _isSectionMoving;
     private bool _isReturning;
     private SceneObject? _target;
+    private (float MinX, float MaxX, float MinZ, float MaxZ)? _world;
 
     public event Action? OnPointingForObjectComplete;
 
@@ -70,6 +71,12 @@ public sealed class CameraController : Component
 
     public (float MinX, float MaxX, float MinZ, float MaxZ) Bounds => (_minX, _maxX, _minZ, _maxZ);
 
+    /// <summary>
+    /// The ground the view may show, in world x and z, margin included: whatever the zoom and the
+    /// screen's shape, panning stops where the view's edge reaches it (none: only <see cref="Bounds"/>).
+    /// </summary>
+    public (float MinX, float MaxX, float MinZ, float MaxZ)? World => _world;
+
     private Camera Cam => _mainCamera ??= GameObject.GetComponent<Camera>() ?? throw new InvalidOperationException("The camera controller sits on the camera.");
 
     /// <summary>Scene settings: bounds, zoom limits, offsets and speeds.</summary>
@@ -88,6 +95,9 @@ public sealed class CameraController : Component
         _afterTutorialZoom = afterTutorialZoom;
         (_moveSpeed, _stopMoveSpeed, _zoomSpeed) = speeds;
     }
+
+    /// <summary>The ground the view keeps within (world x and z, margin included).</summary>
+    public void SetWorld((float MinX, float MaxX, float MinZ, float MaxZ) world) => _world = world;
 
     protected override void OnEnable()
     {
@@ -155,10 +165,12 @@ public sealed class CameraController : Component
         if (_isCanCameraControl)
         {
             Decay();
-            var p = Transform.Position + _moveDirection * Math.Clamp(_moveSpeed * Time.UnscaledDeltaTime, 0f, 1f);
-            p.X = Math.Clamp(p.X, _minX, _maxX);
-            p.Z = Math.Clamp(p.Z, _minZ, _maxZ);
-            Transform.Position = p;
+            if (Zoom > MaxZoomHere + 1e-4f)
+            {
+                Zoom = MaxZoomHere;
+            }
+
+            Transform.Position = Within(Transform.Position + _moveDirection * Math.Clamp(_moveSpeed * Time.UnscaledDeltaTime, 0f, 1f));
         }
     }
 
@@ -321,7 +333,7 @@ public sealed class CameraController : Component
             return;
         }
 
-        Zoom = Math.Clamp(Zoom + Time.UnscaledDeltaTime * delta * _zoomSpeed, _minZoom, _maxZoom);
+        Zoom = Math.Clamp(Zoom + Time.UnscaledDeltaTime * delta * _zoomSpeed, _minZoom, MaxZoomHere);
     }
 
     /// <summary>A wheel notch changes the zoom by this factor.</summary>
@@ -370,7 +382,7 @@ public sealed class CameraController : Component
         }
 
         var before = GroundPoint(pixel);
-        Zoom = Math.Clamp(Zoom * MathF.Pow(WheelZoomStep, Math.Clamp(steps, -10f, 10f)), _minZoom, _maxZoom);
+        Zoom = Math.Clamp(Zoom * MathF.Pow(WheelZoomStep, Math.Clamp(steps, -10f, 10f)), _minZoom, MaxZoomHere);
         if (!_isCanCameraControl || before is not { } a || GroundPoint(pixel) is not { } b)
         {
             return;
@@ -394,9 +406,7 @@ public sealed class CameraController : Component
             return;
         }
 
-        var to = Transform.Position + new Vector3(ground.X - c.X, 0f, ground.Z - c.Z);
-        to.X = Math.Clamp(to.X, _minX, _maxX);
-        to.Z = Math.Clamp(to.Z, _minZ, _maxZ);
+        var to = Within(Transform.Position + new Vector3(ground.X - c.X, 0f, ground.Z - c.Z));
         _moveDirection = Vector3.Zero;
         _flySequence?.Kill();
         _flySequence = Tween.Sequence();
@@ -405,12 +415,85 @@ public sealed class CameraController : Component
         _flySequence.SetUpdate(true);
     }
 
-    private void MoveWithin(Vector3 delta)
+    private void MoveWithin(Vector3 delta) => Transform.Position = Within(Transform.Position + delta);
+
+    /// <summary>
+    /// The furthest the zoom goes out on this screen: the configured limit, or less where the view
+    /// would be deeper or wider than the world (a 4:3 screen sees more height at the same zoom).
+    /// </summary>
+    public float MaxZoomHere
     {
-        var p = Transform.Position + delta;
+        get
+        {
+            if (_world is not { } w)
+            {
+                return _maxZoom;
+            }
+
+            if (ViewedGround(Transform.Position) is not { } seen || seen.MaxX <= seen.MinX || seen.MaxZ <= seen.MinZ)
+            {
+                return _maxZoom;
+            }
+
+            var (width, depth) = (seen.MaxX - seen.MinX, seen.MaxZ - seen.MinZ);
+
+            // The ground the view covers grows with the zoom in proportion.
+            var fit = Zoom * MathF.Min((w.MaxX - w.MinX) / width, (w.MaxZ - w.MinZ) / depth);
+            return Math.Clamp(fit, _minZoom, _maxZoom);
+        }
+    }
+
+    /// <summary>
+    /// A camera position held within the bounds and, where a world is set, moved so that the
+    /// ground the view covers stays inside it (centred on it along an axis where it is larger).
+    /// </summary>
+    public Vector3 Within(Vector3 p)
+    {
         p.X = Math.Clamp(p.X, _minX, _maxX);
         p.Z = Math.Clamp(p.Z, _minZ, _maxZ);
-        Transform.Position = p;
+        if (_world is not { } w || ViewedGround(p) is not { } seen)
+        {
+            return p;
+        }
+
+        p.X += Shift(seen.MinX, seen.MaxX, w.MinX, w.MaxX);
+        p.Z += Shift(seen.MinZ, seen.MaxZ, w.MinZ, w.MaxZ);
+        return p;
+    }
+
+    /// <summary>The box on the ground (world x and z) the view would cover from camera position <paramref name="p"/>.</summary>
+    public (float MinX, float MaxX, float MinZ, float MaxZ)? ViewedGround(Vector3 p)
+    {
+        var forward = Transform.Forward;
+        if (forward.Y > -1e-4f)
+        {
+            return null;
+        }
+
+        var right = Cam.ScreenRight;
+        var up = Transform.Up;
+        var halfH = Cam.ViewHeight / 2f;
+        var halfW = halfH * Cam.Aspect;
+        var box = (MinX: float.MaxValue, MaxX: float.MinValue, MinZ: float.MaxValue, MaxZ: float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = p + (right * ((i & 1) == 0 ? -halfW : halfW)) + (up * ((i & 2) == 0 ? -halfH : halfH));
+            var ground = corner + (forward * (-corner.Y / forward.Y));
+            box = (MathF.Min(box.MinX, ground.X), MathF.Max(box.MaxX, ground.X), MathF.Min(box.MinZ, ground.Z), MathF.Max(box.MaxZ, ground.Z));
+        }
+
+        return box;
+    }
+
+    // How far to move a span [a, b] into [lo, hi]: the least that puts it inside, or onto its middle.
+    private static float Shift(float a, float b, float lo, float hi)
+    {
+        if (b - a >= hi - lo)
+        {
+            return ((lo + hi) / 2f) - ((a + b) / 2f);
+        }
+
+        return a < lo ? lo - a : b > hi ? hi - b : 0f;
     }
 
     private void OnWindowOpen(Window window)

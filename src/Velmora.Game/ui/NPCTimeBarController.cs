@@ -6,18 +6,26 @@ using Velmora.Service;
 namespace Velmora.Ui;
 
 /// <summary>
-/// Keeps the wait bars: 128 made when the scene is built, so no body waits for one; more are made
-/// (and kept) only when all are busy. Bodies ask through their static need-a-bar events.
+/// Keeps the wait bars: 192 made when the scene is built (a full house has about 170 bodies and
+/// groups out at its busiest, each holding one), so no body waits for one; more are made
+/// (and kept) only when all are busy, up to <see cref="MaxCount"/>. A body that asks when every
+/// one of those is busy gets none for now (its wait runs unseen) and asks again at its next wait.
+/// Bodies ask through their static need-a-bar events.
 /// </summary>
 public sealed class NPCTimeBarController : Component
 {
-    public const int StartCreateCount = 128;
+    public const int StartCreateCount = 192;
+
+    /// <summary>The most bars there ever are: half as many again as a full house's bodies and groups at their busiest.</summary>
+    public const int MaxCount = 256;
 
     private readonly List<NPCTimeBar> _timeBars = new(StartCreateCount);
     private readonly Action<NPC> _onNpcNeedTimeBar;
     private readonly Action<GuestsGroup> _onGroupNeedTimeBar;
     private Canvas? _canvas;
     private Func<SceneObject, NPCTimeBar> _template = static parent => NPCTimeBar.Create(parent);
+    private int _maxCount = MaxCount;
+    private bool _toldFull;
 
     public NPCTimeBarController()
     {
@@ -26,6 +34,28 @@ public sealed class NPCTimeBarController : Component
     }
 
     public IReadOnlyList<NPCTimeBar> TimeBars => _timeBars;
+
+    /// <summary>The most bars this controller makes (a test may set fewer).</summary>
+    public int Cap
+    {
+        get => _maxCount;
+        set => _maxCount = Math.Clamp(value, 1, MaxCount);
+    }
+
+    /// <summary>Bars given to a body and not yet handed back.</summary>
+    public int CountBusy
+    {
+        get
+        {
+            var busy = 0;
+            for (var i = 0; i < _timeBars.Count; i++)
+            {
+                busy += _timeBars[i].IsBusy ? 1 : 0;
+            }
+
+            return busy;
+        }
+    }
 
     public Canvas? Canvas => _canvas;
 
@@ -54,12 +84,12 @@ public sealed class NPCTimeBarController : Component
         return this;
     }
 
-    /// <summary>A free bar for <paramref name="target"/>, made ready to follow it (still hidden).</summary>
-    public NPCTimeBar Provide(Transform target)
+    /// <summary>A free bar for <paramref name="target"/>, made ready to follow it (still hidden); null when all <see cref="Cap"/> are busy.</summary>
+    public NPCTimeBar? Provide(Transform target)
     {
         ArgumentNullException.ThrowIfNull(target);
         var bar = TakeFree();
-        bar.SetData(target, CanvasOrThrow());
+        bar?.SetData(target, CanvasOrThrow());
         return bar;
     }
 
@@ -93,7 +123,7 @@ public sealed class NPCTimeBarController : Component
         }
     }
 
-    private NPCTimeBar TakeFree()
+    private NPCTimeBar? TakeFree()
     {
         for (var i = 0; i < _timeBars.Count; i++)
         {
@@ -101,6 +131,17 @@ public sealed class NPCTimeBarController : Component
             {
                 return _timeBars[i];
             }
+        }
+
+        if (_timeBars.Count >= _maxCount)
+        {
+            if (!_toldFull)
+            {
+                _toldFull = true;
+                Platform.Logging.Log.Warning($"All {_timeBars.Count} wait bars are busy; a body waits without one until one is free.");
+            }
+
+            return null;
         }
 
         var bar = _template(GameObject);

@@ -122,7 +122,7 @@ public static class SceneLabelsBuilder
         text.Bold = true;
         text.Stretch(14f, 4f, 14f, 4f);
         var obj = scene.CreateObject("RoomHoverLabel");
-        obj.AddComponent<RoomHoverLabel>().Configure(pill, text, LayerMask.FromLayers(RestaurantLayers.Room));
+        obj.AddComponent<RoomHoverLabel>().Configure(pill, text, LayerMask.FromLayers(RestaurantLayers.Room), scene.FindObject("HudCanvas")?.FindChild("MainUI"));
     }
 
     /// <summary>The middle of the top of everything drawn under <paramref name="root"/>.</summary>

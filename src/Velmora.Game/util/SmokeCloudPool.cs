@@ -23,6 +23,9 @@ public sealed class SmokeCloudPool : Component
 
     public int CountInactive => _pool?.CountInactive ?? 0;
 
+    /// <summary>Puffs made since the scene was built, the initial ones included.</summary>
+    public int Made => _pool?.CountCreated ?? 0;
+
     protected override bool WantsFrames => false;
 
     /// <summary>Sets how a new effect is made (before the pool wakes; the default is a grey puff).</summary>

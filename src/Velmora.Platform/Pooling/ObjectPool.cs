@@ -56,6 +56,9 @@ public sealed class ObjectPool<T>
 
     public int CountAll => CountActive + CountInactive;
 
+    /// <summary>Objects made since the pool was, the initial ones included (a pool sized for its load stops making them).</summary>
+    public int CountCreated { get; private set; }
+
     /// <summary>A waiting object, or a new one when none waits; the take callback runs on it.</summary>
     public T Get()
     {
@@ -113,5 +116,10 @@ public sealed class ObjectPool<T>
         }
     }
 
-    private T Create() => _create() ?? throw new InvalidOperationException("The pool's create callback returned null.");
+    private T Create()
+    {
+        var item = _create() ?? throw new InvalidOperationException("The pool's create callback returned null.");
+        CountCreated++;
+        return item;
+    }
 }

@@ -25,6 +25,17 @@ public interface IPreferences
     /// <summary>Asks for a write of everything at once without waiting for the disk (the game's own requests).</summary>
     void SaveSoon() => Save();
 
+    /// <summary>
+    /// Raised on the main thread just before the store takes the values a write will hold (by a
+    /// tick, at most once a second, and at exit): the moment to put in progress that changes
+    /// every frame, such as the game clock. A store that never writes never raises it.
+    /// </summary>
+    event Action? Writing
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>Why the latest write failed, or <see cref="SaveFault.None"/>; a store that never writes never fails.</summary>
     SaveFault SaveFault => SaveFault.None;
 }

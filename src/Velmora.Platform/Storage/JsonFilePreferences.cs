@@ -24,8 +24,21 @@ public sealed class JsonFilePreferences : IPreferences
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Least real time between two writes made by <see cref="Tick"/>.</summary>
+    /// <summary>
+    /// The most real time a tick lets pass between one write's values and the next file in place:
+    /// a write starts early by the time the latest writes took and a frame, so what a kill
+    /// loses is never more than this.
+    /// </summary>
     public const double WriteInterval = 1.0;
+
+    /// <summary>The most a write starts early for the time writes take: a disk slower than that is not chased.</summary>
+    public const double MaxWriteLead = 0.25;
+
+    /// <summary>The most a write starts early for the next frame: a frame longer than a slow one is not chased.</summary>
+    public const double MaxFrameLead = 0.05;
+
+    /// <summary>How much earlier still: room for a write a little slower than the latest ones.</summary>
+    public const double SpareLead = 0.025;
 
     /// <summary>Least real time between two log lines about the same failing write.</summary>
     public const double FaultLogInterval = 60.0;
@@ -56,6 +69,10 @@ public sealed class JsonFilePreferences : IPreferences
 
     // Starts full, so the first change after loading is written on the next tick.
     private double _sinceWrite = WriteInterval;
+
+    // How long the latest writes took, from their values taken to their file in place (seconds).
+    private readonly double[] _writeTimes = new double[4];
+    private int _writeTimeIndex;
 
     // Real seconds the host has ticked; the failing-write reminders are spaced by it.
     private double _clock;
@@ -102,6 +119,11 @@ public sealed class JsonFilePreferences : IPreferences
     public int FailedWrites { get; private set; }
 
     public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public event Action? Writing;
+
+    /// <summary>How early the next tick starts its write: the longest of the latest writes, and the latest frame.</summary>
+    public double Lead { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -150,6 +172,7 @@ public sealed class JsonFilePreferences : IPreferences
     public void Save()
     {
         WaitForWrite();
+        RaiseWriting();
         if (IsDirty || !File.Exists(Path))
         {
             Finish(Write(TakeSnapshot()));
@@ -174,16 +197,32 @@ public sealed class JsonFilePreferences : IPreferences
     /// <summary>Called by the host every frame with the real seconds since the last call; never waits for the disk.</summary>
     public void Tick(double realSeconds)
     {
+        var frame = 0d;
         if (double.IsFinite(realSeconds) && realSeconds > 0d)
         {
             _sinceWrite += realSeconds;
             _clock += realSeconds;
+            frame = realSeconds;
         }
 
         Collect();
-        if (_writing is null && IsDirty && _sinceWrite >= WriteInterval)
+
+        // Started early by the time a write takes, by a frame (the next tick may come that late)
+        // and a little more, so the next file is in place within the interval of the values before it.
+        var longest = 0d;
+        foreach (var t in _writeTimes)
         {
-            Begin();
+            longest = Math.Max(longest, t);
+        }
+
+        Lead = Math.Min(MaxWriteLead, longest) + Math.Min(MaxFrameLead, frame) + SpareLead;
+        if (_writing is null && _sinceWrite >= WriteInterval - Lead)
+        {
+            RaiseWriting();
+            if (IsDirty)
+            {
+                Begin();
+            }
         }
     }
 
@@ -212,6 +251,19 @@ public sealed class JsonFilePreferences : IPreferences
         _writing = Task.Factory.StartNew(() => Write(snapshot), CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default);
     }
 
+    private void RaiseWriting()
+    {
+        try
+        {
+            Writing?.Invoke();
+        }
+        catch (Exception e)
+        {
+            // A listener that fails must not cost the write of everything else.
+            Log.Error($"A listener to the store's write failed: {e}");
+        }
+    }
+
     private Snapshot TakeSnapshot()
     {
         // Whatever happens, the next tick waits a full interval, so a failing disk is not hammered.
@@ -223,7 +275,7 @@ public sealed class JsonFilePreferences : IPreferences
             entries[n++] = pair;
         }
 
-        return new Snapshot(entries, _changes);
+        return new Snapshot(entries, _changes, System.Diagnostics.Stopwatch.GetTimestamp());
     }
 
     private void Set(string key, Entry entry)
@@ -259,14 +311,14 @@ public sealed class JsonFilePreferences : IPreferences
                 File.Move(_tempPath, Path);
             }
 
-            return new WriteOutcome(snapshot.Changes, SaveFault.None, null);
+            return new WriteOutcome(snapshot.Changes, SaveFault.None, null, System.Diagnostics.Stopwatch.GetElapsedTime(snapshot.Taken).TotalSeconds);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException)
         {
             // A full disk must not end the game: the changes stay to be written again.
             // A half-written temporary file only takes the space a full disk lacks.
             TryDeleteTemp();
-            return new WriteOutcome(snapshot.Changes, Classify(e), e.Message);
+            return new WriteOutcome(snapshot.Changes, Classify(e), e.Message, 0d);
         }
     }
 
@@ -276,6 +328,8 @@ public sealed class JsonFilePreferences : IPreferences
         if (outcome.Fault == SaveFault.None)
         {
             _writtenChanges = Math.Max(_writtenChanges, outcome.Changes);
+            _writeTimes[_writeTimeIndex] = outcome.Seconds;
+            _writeTimeIndex = (_writeTimeIndex + 1) % _writeTimes.Length;
             _hasFile = true;
             WriteCount++;
             Recovered();
@@ -525,7 +579,8 @@ public sealed class JsonFilePreferences : IPreferences
     private readonly record struct Entry(string? Text, int Number, bool IsInt);
 
     // The values as they were when a write began, and the change count they include.
-    private sealed record Snapshot(KeyValuePair<string, Entry>[] Entries, long Changes);
+    private sealed record Snapshot(KeyValuePair<string, Entry>[] Entries, long Changes, long Taken);
 
-    private readonly record struct WriteOutcome(long Changes, SaveFault Fault, string? Message);
+    // Seconds: from the values taken to the file in place.
+    private readonly record struct WriteOutcome(long Changes, SaveFault Fault, string? Message, double Seconds);
 }

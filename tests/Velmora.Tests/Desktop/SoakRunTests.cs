@@ -42,6 +42,13 @@ public sealed class SoakRunTests
         Assert.Contains(lines, l => l.StartsWith("  bills: +", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  salaries: -", StringComparison.Ordinal));
 
+        // Every night says what each pool keeps against its bound and made since the first game
+        // hour; the run ends with its frame figures.
+        Assert.All(lines.Where(l => l.StartsWith("night ", StringComparison.Ordinal)), l => Assert.Contains("pools bounded (kept/bound +made since the first game hour): groups ", l, StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("frames, day 1: ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("allocation after the first game hour: largest ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("pools, made after the first game hour: groups 0 ", StringComparison.Ordinal));
+
         // The stored money is what the ledger came to, and the closing line still ends the output.
         using var summary = JsonDocument.Parse(lines[^1]);
         var total = lines.Single(l => l.StartsWith("  = ", StringComparison.Ordinal));

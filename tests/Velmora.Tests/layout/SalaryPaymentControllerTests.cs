@@ -226,7 +226,9 @@ public sealed class SalaryPaymentControllerTests
         day.Clock(21);
 
         Assert.Empty(day.Controller.StaffNeedFire);
-        Assert.Empty(Payday.Stored!);
+
+        // Nobody listed: none stored, or an empty list.
+        Assert.Empty(Payday.Stored ?? []);
         Assert.Empty(day.Events);
         Assert.Equal(0, Velmora.Resources.GetMoneyCount());
         Assert.Equal([$"{Localization.Get("salary_notification")} {Velmora.Ui.InGameNotificationItem.SpendTags}110"], day.Notifications());
@@ -269,7 +271,9 @@ public sealed class SalaryPaymentControllerTests
         Assert.Equal(1, Payday.Hired(StaffType.Cook));
         Assert.Equal(40, Velmora.Resources.GetMoneyCount());
         Assert.Empty(day.Controller.StaffNeedFire);
-        Assert.Empty(Payday.Stored!);
+
+        // Nobody listed: none stored, or an empty list.
+        Assert.Empty(Payday.Stored ?? []);
         Assert.Same(day.Controller.StaffNeedFire, day.FiredList);
 
         // Nobody left on the list: the 8:00 button is not asked for.
@@ -291,7 +295,9 @@ public sealed class SalaryPaymentControllerTests
         Assert.Equal(3, Payday.Hired(StaffType.Cook));
         Assert.Equal(2, Payday.Hired(StaffType.Waiter));
         Assert.Empty(day.Controller.StaffNeedFire);
-        Assert.Empty(Payday.Stored!);
+
+        // Nobody listed: none stored, or an empty list.
+        Assert.Empty(Payday.Stored ?? []);
     }
 
     [Fact]
@@ -309,7 +315,9 @@ public sealed class SalaryPaymentControllerTests
         Payday.SetMoney(500);
         day.Clock(21);
         Assert.Empty(day.Controller.StaffNeedFire);
-        Assert.Empty(Payday.Stored!);
+
+        // Nobody listed: none stored, or an empty list.
+        Assert.Empty(Payday.Stored ?? []);
     }
 
     [Fact]

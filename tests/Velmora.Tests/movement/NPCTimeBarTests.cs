@@ -49,6 +49,39 @@ public sealed class NPCTimeBarTests : IDisposable
     }
 
     [Fact]
+    public void The_bars_never_outgrow_their_cap_and_a_body_past_it_takes_a_freed_one_at_its_next_wait()
+    {
+        Assert.InRange(NPCTimeBarController.MaxCount, NPCTimeBarController.StartCreateCount, int.MaxValue);
+        Controller.Cap = NPCTimeBarController.StartCreateCount + 3;
+        var bodies = new List<NPC>();
+        for (var i = 0; i < Controller.Cap + 5; i++)
+        {
+            var body = _s.Body(Vector3.Zero);
+            body.Npc.Init(_ => { });
+            bodies.Add(body.Npc);
+        }
+
+        Assert.Equal(Controller.Cap, Controller.TimeBars.Count);
+        Assert.Equal(Controller.Cap, Controller.CountBusy);
+        var late = bodies[^1];
+        Assert.Null(late.TimeBar);
+
+        // Its wait runs unseen, and completes as any other.
+        var done = 0;
+        late.OnWaitComplete += _ => done++;
+        late.StartWait(0.1f);
+        _s.Frames(10);
+        Assert.Equal(1, done);
+
+        // A bar handed back goes to the next body that waits; none is made.
+        var freed = bodies[3].TimeBar;
+        bodies[3].ReleaseTimebar();
+        late.StartWait(0.1f);
+        Assert.Same(freed, late.TimeBar);
+        Assert.Equal(Controller.Cap, Controller.TimeBars.Count);
+    }
+
+    [Fact]
     public void A_shown_bar_follows_its_body_on_the_canvas()
     {
         var body = _s.Body(new Vector3(-4, 0, 3));
@@ -77,7 +110,7 @@ public sealed class NPCTimeBarTests : IDisposable
         var lifted = NPCTimeBarController.Create(_s.Scene, template: p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2f));
         var target = _s.Scene.CreateObject("Target").Transform;
         target.Position = new Vector3(3, 0, 1);
-        var bar = lifted.Provide(target);
+        var bar = lifted.Provide(target)!;
         bar.OnVisible();
 
         var v = Camera.Main!.WorldToViewportPoint(new Vector3(3, 2, 1));
@@ -90,7 +123,7 @@ public sealed class NPCTimeBarTests : IDisposable
     public void A_bar_shows_its_fill_and_forgets_its_body_when_released()
     {
         var target = _s.Scene.CreateObject("Target").Transform;
-        var bar = Controller.Provide(target);
+        var bar = Controller.Provide(target)!;
 
         bar.OnChangeTime(0.3f);
         Assert.Equal(0.3f, bar.Fill);

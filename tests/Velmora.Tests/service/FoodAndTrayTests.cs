@@ -173,15 +173,16 @@ public sealed class FoodAndTrayTests
     }
 
     [Fact]
-    public void The_tray_pool_makes_six_trays_and_keeps_no_more_than_six()
+    public void The_tray_pool_makes_its_trays_at_start_and_keeps_no_more_than_its_size()
     {
         var (engine, _, trays) = Build();
         using var _e = engine;
         Assert.Equal(TrayPool.PoolCapacity, trays.CountInactive);
 
-        var taken = Enumerable.Range(0, 7).Select(_ => trays.Get()).ToList();
-        Assert.Equal(7, trays.CountActive);
-        Assert.Equal(7, taken.Distinct().Count());
+        var more = TrayPool.PoolMaxSize + 1;
+        var taken = Enumerable.Range(0, more).Select(_ => trays.Get()).ToList();
+        Assert.Equal(more, trays.CountActive);
+        Assert.Equal(more, taken.Distinct().Count());
 
         foreach (var tray in taken)
         {

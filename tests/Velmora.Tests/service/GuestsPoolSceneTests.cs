@@ -6,20 +6,23 @@ namespace Velmora.Tests.Service;
 public sealed class GuestsPoolSceneTests
 {
     [Fact]
-    public void The_street_pools_start_with_32_groups_and_guests_and_keep_at_most_64_of_each()
+    public void The_street_pools_start_full_and_keep_no_more_than_their_size()
     {
         using var scene = new ServiceScene();
         var pool = scene.Pool;
-        Assert.Equal((32, 32), (pool.CountInactiveGroups, pool.CountInactiveGuests));
+        Assert.Equal((GuestsPool.PoolCapacity, GuestsPool.GuestPoolCapacity), (pool.CountInactiveGroups, pool.CountInactiveGuests));
+        Assert.Equal((GuestsPool.PoolCapacity, GuestsPool.GuestPoolCapacity), (pool.MadeGroups, pool.MadeGuests));
 
-        // A street busier than the pools: everything taken goes back, the pools keep 64 and destroy the rest.
+        // A street busier than the pools: everything taken goes back, the pools keep their size and destroy the rest.
+        var taken = GuestsPool.PoolMaxSize + 6;
         var groups = new List<GuestsGroup>();
-        for (var i = 0; i < 70; i++)
+        for (var i = 0; i < taken; i++)
         {
             groups.Add(scene.StandingGroup(2, scene.Restaurant.Lobby.CollectionPoint));
         }
 
-        Assert.Equal((70, 140), (pool.CountActiveGroups, pool.CountActiveGuests));
+        Assert.True(2 * taken > GuestsPool.GuestPoolMaxSize);
+        Assert.Equal((taken, 2 * taken), (pool.CountActiveGroups, pool.CountActiveGuests));
         Assert.Equal((0, 0), (pool.CountInactiveGroups, pool.CountInactiveGuests));
         foreach (var group in groups)
         {
@@ -28,7 +31,16 @@ public sealed class GuestsPoolSceneTests
 
         scene.Game.Frames(1);
         Assert.Equal((0, 0), (pool.CountActiveGroups, pool.CountActiveGuests));
-        Assert.Equal((64, 64), (pool.CountInactiveGroups, pool.CountInactiveGuests));
-        Assert.Equal(64, groups.Count(g => !g.GameObject.IsDestroyed));
+        Assert.Equal((GuestsPool.PoolMaxSize, GuestsPool.GuestPoolMaxSize), (pool.CountInactiveGroups, pool.CountInactiveGuests));
+        Assert.Equal(GuestsPool.PoolMaxSize, groups.Count(g => !g.GameObject.IsDestroyed));
+
+        // What came back is handed out again: nothing more is made for the next busy hour.
+        var made = (pool.MadeGroups, pool.MadeGuests);
+        for (var i = 0; i < GuestsPool.PoolMaxSize; i++)
+        {
+            scene.StandingGroup(2, scene.Restaurant.Lobby.CollectionPoint);
+        }
+
+        Assert.Equal(made, (pool.MadeGroups, pool.MadeGuests));
     }
 }

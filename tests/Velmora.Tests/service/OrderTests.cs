@@ -40,6 +40,29 @@ public sealed class OrderTests
         Assert.Equal(expected, machines);
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f, 1)]
+    [InlineData(0.3f, 0.7f, 2)]
+    [InlineData(0f, 0f, 4)]
+    public void A_cost_drawn_for_an_estimate_is_the_cost_of_the_order_the_same_numbers_draw(float drinks, float food, int guests)
+    {
+        Store(Block.All(3));
+        var chances = Chances(drinks, drinks, food, food);
+        var scratch = new List<FoodInMenu>();
+        for (var seed = 0; seed < 40; seed++)
+        {
+            GameRandom.Seed(seed);
+            var cost = new Order(Menu, chances, 0, guests).GetCost();
+            var next = GameRandom.Value;
+            GameRandom.Seed(seed);
+            Assert.Equal(cost, Order.DrawCost(Menu, chances, 0, guests, scratch));
+
+            // The same draws were taken, no more and no fewer.
+            Assert.Equal(next, GameRandom.Value);
+            Assert.Empty(scratch);
+        }
+    }
+
     [Fact]
     public void With_every_station_willing_a_guest_gets_exactly_the_drawn_count_in_station_order()
     {

@@ -16,6 +16,35 @@ public sealed class ClockTests
         Assert.Equal("10:02", time.GetTime());
     }
 
+    [Theory]
+    [InlineData(45f, 0f)]
+    [InlineData(60f, 0.3f)]
+    [InlineData(30f, 0.3f)]
+    [InlineData(144f, 0.3f)]
+    public void Double_and_triple_speed_run_the_clock_two_and_three_times_as_fast_whatever_the_frames(float fps, float jitter)
+    {
+        var minutes = new int[4];
+        for (var speed = 1; speed <= 3; speed++)
+        {
+            var time = new FakeTime(9, 0);
+            var index = speed;
+            time.OnChangeMinute += _ => minutes[index]++;
+
+            // A minute of real frames, as uneven as a window's: the same ones at every speed.
+            var random = new Random(7);
+            for (var elapsed = 0f; elapsed < 60f;)
+            {
+                var dt = (1f + jitter * ((float)random.NextDouble() - 0.5f)) / fps;
+                elapsed += dt;
+                GameTime.Advance(time, dt * speed, speed, GameTime.DefaultTimeMultiply, isNight: false);
+            }
+        }
+
+        Assert.InRange(minutes[1], 112, 120);
+        Assert.InRange(minutes[2], 2 * minutes[1] - 2, 2 * minutes[1] + 2);
+        Assert.InRange(minutes[3], 3 * minutes[1] - 2, 3 * minutes[1] + 2);
+    }
+
     [Fact]
     public void Midnight_reports_hour_24_then_reads_zero()
     {

@@ -128,4 +128,94 @@ public sealed class SceneLabelsTests : IDisposable
         RestOn(kitchen);
         Assert.Null(Hover.Shown);
     }
+
+    private static bool Overlaps(RectF a, RectF b) =>
+        MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X) > 0.5f && MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y) > 0.5f;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void The_room_name_keeps_clear_of_every_piece_of_the_heads_up_display_and_inside_the_screen(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        try
+        {
+            _game.Frames(2);
+
+            // Close in, so the kitchen can be brought under any pixel with the view inside the world.
+            InputState.PointerPosition = new Vector2(width / 2f, height / 2f);
+            InputState.WheelDelta = 20f;
+            _game.Frames(1);
+            InputState.Reset();
+            var hud = _game.Scene.FindObject("HudCanvas")!.FindChild("MainUI")!;
+            var pieces = new List<(string Name, RectF Rect)>();
+            foreach (var path in Velmora.Ui.Desktop.Tooltips.Entries.Select(e => e.Path).Append("HomeButton"))
+            {
+                var node = hud;
+                foreach (var part in path.Split('/'))
+                {
+                    node = node?.FindChild(part);
+                }
+
+                if (node is { ActiveInHierarchy: true } && node.GetComponent<Widget>() is { } widget)
+                {
+                    pieces.Add((path, widget.ScreenRect));
+                }
+            }
+
+            Assert.Contains(pieces, p => p.Name == "Money");
+            Assert.Contains(pieces, p => p.Name == "Clock");
+            Assert.Contains(pieces, p => p.Name == "MissionsButton");
+
+            // Rest the pointer just under each piece and just beside it, with a room under the pointer.
+            var spots = new List<Vector2>();
+            foreach (var (_, r) in pieces)
+            {
+                spots.Add(new Vector2(r.X + (r.Width / 2f), r.Y + r.Height + 8f));
+                spots.Add(new Vector2(r.X - 8f, r.Y + (r.Height / 2f)));
+                spots.Add(new Vector2(r.X + r.Width + 8f, r.Y + (r.Height / 2f)));
+                spots.Add(new Vector2(r.X + (r.Width / 2f), r.Y - 8f));
+            }
+
+            var kitchen = _game.Find<RestaurantScene>().Rooms[SectorType.Kitchen];
+            var label = _game.Scene.FindObject("WorldLabels")!.FindChild("RoomName")!.GetComponent<Widget>()!;
+            var screen = new RectF(0f, 0f, width, height);
+            var tried = 0;
+            foreach (var raw in spots)
+            {
+                var spot = new Vector2(Math.Clamp(raw.X, 2f, width - 2f), Math.Clamp(raw.Y, 2f, height - 2f));
+                if (pieces.Any(p => p.Rect.Contains(spot)))
+                {
+                    continue;
+                }
+
+                var camera = Camera.Main!;
+                var (origin, direction) = camera.ScreenPointToRay(spot);
+                var ground = origin + direction * (-origin.Y / direction.Y);
+                var target = kitchen.Transform.Position;
+                camera.Transform.Position += new Vector3(target.X - ground.X, 0f, target.Z - ground.Z);
+                InputState.PointerPosition = spot;
+                _game.Seconds(0.5f);
+                Assert.Same(kitchen, Hover.Shown);
+                tried++;
+
+                var shown = label.ScreenRect;
+                Assert.True(shown.X >= -0.5f && shown.Y >= -0.5f && shown.X + shown.Width <= width + 0.5f && shown.Y + shown.Height <= height + 0.5f, $"{width}x{height} at {spot}: {shown} outside {screen}");
+                foreach (var (name, r) in pieces)
+                {
+                    Assert.False(Overlaps(shown, r), $"{width}x{height} at {spot}: the name {shown} covers {name} {r}");
+                }
+
+                InputState.PointerPosition += new Vector2(40f, 0f);
+                _game.Frames(2);
+            }
+
+            Assert.True(tried > pieces.Count, $"{tried} spots tried");
+        }
+        finally
+        {
+            Screen.SetSize(1280, 720);
+        }
+    }
 }

@@ -26,10 +26,10 @@ public static class DesktopBuilder
         BuildHelpButton(hud, help);
         scene.CreateObject("ScreenshotNotice").AddComponent<ScreenshotNotice>();
         BuildDismissConfirm(scene);
-        BuildTooltips(scene, hud);
+        BuildTooltips(scene, hudCanvas, hud);
     }
 
-    private static void BuildTooltips(GameScene scene, SceneObject hud)
+    private static void BuildTooltips(GameScene scene, SceneObject windows, SceneObject hud)
     {
         var canvas = UiKit.Canvas(scene, "TooltipCanvas", ConfirmSortOrder + 5).GameObject;
         var box = UiKit.Image(canvas, "Tooltip", Color.FromHex("#2A1E24F0"), 14f);
@@ -40,7 +40,7 @@ public static class DesktopBuilder
         text.Wrap = true;
         text.Stretch(14f, 8f, 14f, 8f);
         box.GameObject.SetActive(false);
-        canvas.AddComponent<Tooltips>().Configure(hud, box, text);
+        canvas.AddComponent<Tooltips>().Configure(hud, windows, box, text);
     }
 
     /// <summary>The sort order of the question over every window.</summary>

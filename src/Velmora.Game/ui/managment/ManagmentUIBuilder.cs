@@ -90,6 +90,7 @@ public static class ManagmentUIBuilder
         holder.AddComponent<MoneyRainOnSectorPurchase>().Configure(moneyRain);
         window.AddCaption(WindowChrome.Header(card, string.Empty, 700f), TitleLocKey);
         WindowChrome.CloseButton(card, window.Close);
+        WindowBalance.Build(card, money: true, gems: false, left: 48f);
 
         var well = UiKit.Image(card, "Body", Well, 24f);
         well.RaycastTarget = false;
@@ -300,9 +301,11 @@ public static class ManagmentUIBuilder
             ("managment_stat_all_spent", "money", UiStyle.SpendRed),
             ("managment_stat_missions", "check", UiStyle.Ink),
         ];
-        const float rowHeight = 92f;
-        const float gap = 14f;
-        const float top = 24f;
+        // The figures in a column on the left, the history's charts beside them.
+        const float columnWidth = 430f;
+        const float gap = 10f;
+        const float top = 14f;
+        var rowHeight = (CardSize.Y - BodyTop - BodyBottom - (2f * top) - ((rows.Length - 1) * gap)) / rows.Length;
         var values = new Text[rows.Length];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -310,31 +313,28 @@ public static class ManagmentUIBuilder
             row.RaycastTarget = false;
             row.OutlineColor = UiStyle.PanelEdge;
             row.OutlineWidth = 3f;
-            row.AnchorMin = new Vector2(0f, 1f);
-            row.AnchorMax = new Vector2(1f, 1f);
-            row.Pivot = new Vector2(0.5f, 1f);
-            row.AnchoredPosition = new Vector2(0f, -(top + (i * (rowHeight + gap))));
-            row.SizeDelta = new Vector2(-60f, rowHeight);
+            row.Place(TopLeft, new Vector2(top, -(top + (i * (rowHeight + gap)))), new Vector2(columnWidth, rowHeight), TopLeft);
 
             if (rows[i].Icon == "calendar")
             {
-                Calendar(row.GameObject, new Vector2(62f, 0f), 52f);
+                Calendar(row.GameObject, new Vector2(48f, 0f), 46f);
             }
             else
             {
-                UiKit.Icon(row.GameObject, "Icon", rows[i].Icon, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 58f);
+                UiKit.Icon(row.GameObject, "Icon", rows[i].Icon, new Vector2(0f, 0.5f), new Vector2(48f, 0f), 52f);
             }
 
-            var label = UiKit.Label(row.GameObject, "Label", string.Empty, 38f, UiStyle.Ink, TextAlign.Left);
-            label.Place(new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(900f, 60f), new Vector2(0f, 0.5f));
+            var label = UiKit.Label(row.GameObject, "Label", string.Empty, 28f, UiStyle.InkSoft, TextAlign.Left);
+            label.Place(TopLeft, new Vector2(92f, -8f), new Vector2(columnWidth - 108f, 38f), TopLeft);
             window.AddCaption(label, rows[i].Key);
 
-            var value = UiKit.Label(row.GameObject, "Value", string.Empty, 42f, rows[i].Value, TextAlign.Right);
+            var value = UiKit.Label(row.GameObject, "Value", string.Empty, 38f, rows[i].Value, TextAlign.Left);
             value.Bold = true;
-            value.Place(new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(460f, 60f), new Vector2(1f, 0.5f));
+            value.Place(new Vector2(0f, 0f), new Vector2(92f, 6f), new Vector2(columnWidth - 108f, 48f), new Vector2(0f, 0f));
             values[i] = value;
         }
 
+        Velmora.Ui.History.HistoryChartsBuilder.Build(window, container, columnWidth + top + 16f);
         container.AddComponent<StatisticManagment>().Configure(values[0], values[1], values[2], values[3], values[4], values[5]);
     }
 

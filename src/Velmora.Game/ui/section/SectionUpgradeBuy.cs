@@ -138,6 +138,9 @@ public sealed class SectionUpgradeBuy : Component
         }
     }
 
+    /// <summary>Whether the tile shows an item (a pooled tile may not yet).</summary>
+    public bool HasInterior => _interior is not null;
+
     public RoomInterior GetInterior() => _interior ?? throw new InvalidOperationException("The tile shows no item yet.");
 
     /// <summary>The item's level in the stored record.</summary>

@@ -136,6 +136,7 @@ public static class StaffWindowsBuilder
         var window = holder.AddComponent<DismissedStaffWindow>();
         WindowChrome.Header(card, Localization.Get(DismissedTitleLoc), 700f);
         WindowChrome.CloseButton(card, window.Close);
+        WindowBalance.Build(card, money: false, gems: true);
 
         var desc = UiKit.Label(card, "Description", Localization.Get(DismissedDescLoc), UiStyle.BodySize, UiStyle.Ink);
         desc.Wrap = true;

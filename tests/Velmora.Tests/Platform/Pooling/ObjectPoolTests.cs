@@ -59,6 +59,29 @@ public sealed class ObjectPoolTests
         Assert.Equal(taken, _events.Count(e => e.StartsWith("release", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(0, 4, 4, 0)] // keeps what the load needs: the rounds after the first make nothing
+    [InlineData(4, 4, 4, 0)] // made up front: nothing is made in play at all
+    [InlineData(0, 2, 4, 2)] // keeps two of four: two are made again every round
+    public void A_pool_kept_below_its_load_makes_objects_every_round_and_one_sized_for_it_none(int initialCapacity, int maxSize, int load, int madeEachRound)
+    {
+        var pool = MakePool(initialCapacity, maxSize);
+        var first = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            var items = Enumerable.Range(0, load).Select(_ => pool.Get()).ToList();
+            items.ForEach(pool.Release);
+            if (round == 0)
+            {
+                first = pool.CountCreated;
+            }
+        }
+
+        Assert.Equal(Math.Max(initialCapacity, load), first);
+        Assert.Equal(first + (2 * madeEachRound), pool.CountCreated);
+        Assert.Equal(_made, pool.CountCreated);
+    }
+
     [Fact]
     public void A_second_release_or_a_stranger_is_logged_and_ignored()
     {

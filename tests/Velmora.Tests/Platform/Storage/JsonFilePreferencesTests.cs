@@ -153,6 +153,38 @@ public sealed class JsonFilePreferencesTests : IDisposable
         Assert.Equal(writes, prefs.WriteCount);
     }
 
+    [Fact]
+    public void Each_write_starts_early_enough_for_its_file_to_stand_within_a_second_of_the_one_before()
+    {
+        var prefs = Open();
+        var heard = 0;
+        prefs.Writing += () => heard++;
+        prefs.SetInt("n", 0);
+        prefs.Save();
+
+        // Ten seconds of 60 frames a second, a value changed every frame: a write begins a frame
+        // and a write's time before the second is up, never later and never much earlier.
+        var gaps = new List<int>();
+        var last = 0;
+        for (var frame = 1; frame <= 600; frame++)
+        {
+            prefs.SetInt("n", frame);
+            var writes = prefs.WriteCount;
+            prefs.Tick(1.0 / 60.0);
+            prefs.WaitForWrite();
+            if (prefs.WriteCount > writes)
+            {
+                gaps.Add(frame - last);
+                last = frame;
+            }
+        }
+
+        Assert.True(gaps.Count >= 9, $"{gaps.Count} writes in ten seconds");
+        Assert.All(gaps.Skip(1), g => Assert.InRange(g, (int)(60 * (1 - JsonFilePreferences.MaxWriteLead - JsonFilePreferences.SpareLead)) - 1, 59));
+        Assert.True(prefs.Lead > 1.0 / 60.0);
+        Assert.True(heard >= gaps.Count + 1, $"the listeners heard of {heard} writes, {gaps.Count + 1} were made");
+    }
+
     public static TheoryData<string, byte[]> BadFiles => new()
     {
         { "truncated", Encoding.UTF8.GetBytes("{\"a\": \"x\", \"b\": 1") },
