@@ -42,6 +42,7 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> _movedNow = [];
     private readonly List<Candidate> _candidates = [];
     private readonly List<(int Trigger, BoxCollider Box)> _reached = [];
+    private StayedTrigger[] _stayed = [];
     private int _queryStamp;
     private int _step;
 
@@ -340,6 +341,13 @@ public sealed class PhysicsWorld
     /// <summary>Files a collider under the cells its box covers now, moving it only when they changed.</summary>
     internal void Refile(BoxCollider c)
     {
+        // Most moves stay within the cells the box is filed under: four comparisons tell.
+        if (!c.Oversized && c.CellMaxX >= c.CellMinX && InCell(c.BoundsMin.X, c.CellMinX) && InCell(c.BoundsMax.X, c.CellMaxX)
+            && InCell(c.BoundsMin.Z, c.CellMinZ) && InCell(c.BoundsMax.Z, c.CellMaxZ))
+        {
+            return;
+        }
+
         var minX = Cell(c.BoundsMin.X);
         var minZ = Cell(c.BoundsMin.Z);
         var maxX = Cell(c.BoundsMax.X);
@@ -523,6 +531,12 @@ public sealed class PhysicsWorld
         // Which moved boxes each trigger that stayed may meet, from the cells alone: most moved
         // boxes are far from every trigger and are passed by with one test.
         var triggers = _triggers.Count;
+        if (_stayed.Length < triggers)
+        {
+            _stayed = new StayedTrigger[Math.Max(triggers, _stayed.Length * 2)];
+        }
+
+        var stayed = 0;
         var minX = int.MaxValue;
         var minZ = int.MaxValue;
         var maxX = int.MinValue;
@@ -536,6 +550,7 @@ public sealed class PhysicsWorld
                 continue;
             }
 
+            _stayed[stayed++] = new StayedTrigger(i, t.CellMinX, t.CellMaxX, t.CellMinZ, t.CellMaxZ, t.Oversized);
             everywhere |= t.Oversized;
             minX = Math.Min(minX, t.CellMinX);
             minZ = Math.Min(minZ, t.CellMinZ);
@@ -548,17 +563,24 @@ public sealed class PhysicsWorld
         for (var j = 0; j < moved.Count; j++)
         {
             var other = moved[j];
-            if (!everywhere && !other.Oversized && (other.CellMinX > maxX || other.CellMaxX < minX || other.CellMinZ > maxZ || other.CellMaxZ < minZ))
+            var oMinX = other.CellMinX;
+            var oMaxX = other.CellMaxX;
+            var oMinZ = other.CellMinZ;
+            var oMaxZ = other.CellMaxZ;
+            var big = other.Oversized;
+            if (!everywhere && !big && (oMinX > maxX || oMaxX < minX || oMinZ > maxZ || oMaxZ < minZ))
             {
                 continue;
             }
 
-            for (var i = 0; i < triggers; i++)
+            // Whether the trigger's look at its surroundings meets the box: every box when the
+            // trigger is too big for the grid, else the oversized ones and those filed in a cell of its own.
+            for (var k = 0; k < stayed; k++)
             {
-                var t = _triggers[i];
-                if (t.MovedStep != step && Reaches(t, other))
+                ref readonly var t = ref _stayed[k];
+                if (t.Oversized || big || (oMinX <= t.MaxX && oMaxX >= t.MinX && oMinZ <= t.MaxZ && oMaxZ >= t.MinZ))
                 {
-                    reached.Add((i, other));
+                    reached.Add((t.Index, other));
                 }
             }
         }
@@ -607,11 +629,6 @@ public sealed class PhysicsWorld
 
         reached.Clear();
     }
-
-    // Whether the trigger's look at its surroundings meets the box: every box when the trigger is
-    // too big for the grid, else the oversized ones and those filed in a cell of its own.
-    private static bool Reaches(BoxCollider trigger, BoxCollider other) =>
-        trigger.Oversized || other.Oversized || (other.CellMinX <= trigger.CellMaxX && other.CellMaxX >= trigger.CellMinX && other.CellMinZ <= trigger.CellMaxZ && other.CellMaxZ >= trigger.CellMinZ);
 
     // Where the trigger's look meets the box: oversized boxes first, in their order, then cell by
     // cell (x, then z), in the order of each cell's list; a trigger too big for the grid looks at
@@ -1001,6 +1018,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    // Whether Cell(v) is the cell: its edges are exact in floats, and v outside the clamp never is.
+    private static bool InCell(float v, int cell)
+    {
+        var low = cell * CellSize;
+        return v >= low && v < low + CellSize && v >= -1e6f && v <= 1e6f;
+    }
+
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -1009,6 +1033,9 @@ public sealed class PhysicsWorld
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private readonly record struct Pair(long Key, BoxCollider A, BoxCollider B, int Step);
+
+    // A trigger that stayed, with the cells it is filed under, copied for the step's many tests.
+    private readonly record struct StayedTrigger(int Index, int MinX, int MaxX, int MinZ, int MaxZ, bool Oversized);
 
     private readonly record struct Candidate(BoxCollider Other, (int Part, int X, int Z, int Index) Order);
 
