@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Velmora.Platform;
 using Velmora.Platform.Scene;
 
 namespace Velmora.Movement;
@@ -61,12 +62,13 @@ public sealed class CarAnimator : Component
         }
     }
 
-    // The turn per frame does not depend on the frame time.
+    // The turn per frame does not depend on the frame time; but a frame in which no game time
+    // passes (a paused day) turns nothing, as the car stands.
     private IEnumerator Spin()
     {
         while (true)
         {
-            if (_mover is { } mover)
+            if (_mover is { } mover && Time.DeltaTime > 0f)
             {
                 _angle = (_angle + (mover.Speed * SpeedBoost)) % 360f;
                 var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _angle * (MathF.PI / 180f));

@@ -69,6 +69,9 @@ public sealed record PersonLookData
     /// <summary>An apron from chest to knees.</summary>
     public Color? Apron { get; init; }
 
+    /// <summary>A long apron tied at the waist, to below the knees.</summary>
+    public Color? WaistApron { get; init; }
+
     /// <summary>A strip of shirt showing at the front of a jacket.</summary>
     public Color? ShirtFront { get; init; }
 

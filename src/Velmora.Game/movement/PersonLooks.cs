@@ -73,6 +73,7 @@ public static class PersonLooks
             Neckwear = Neckwear.BowTie,
             NeckwearColor = PersonColors.Black,
             HairStyle = HairStyle.Slick,
+            WaistApron = PersonColors.White,
         });
 
     public static IReadOnlyList<PersonLookData> Cooks { get; } = Uniform(

@@ -365,7 +365,8 @@ public sealed class PersonPose : Component
         // Fork from plate to mouth and back, lingering at each end.
         var lift = 0.5f - (0.5f * MathF.Cos(t * 3.2f));
         lift = lift * lift * (3f - (2f * lift));
-        SetArm(left: false, -40f - (30f * lift), -40f * lift, -65f - (47f * lift));
+        // The shoulders stand wide of the head: the arm turns in further on its way up.
+        SetArm(left: false, -40f - (30f * lift), -52f * lift, -65f - (47f * lift));
         SetArm(left: true, -32f, 10f, -58f);
         Set(Channel.NeckX, 10f - (8f * lift));
     }

@@ -169,23 +169,30 @@ public sealed class GameTime : Component
             return;
         }
 
-        Advance(Time, Platform.Time.DeltaTime, Platform.Time.GameSpeed, _timeMultiply, IsStaffAtHome());
+        Advance(Time, Platform.Time.DeltaTime, _timeMultiply, IsStaffAtHome());
 
         // Real-time counters (the income boost, play time) keep their pace at any game speed.
         OnUpdateRealTime?.Invoke(Platform.Time.RealDeltaTime);
     }
 
+    /// <summary>The game time the clock's step takes at once: a frame of normal speed at 60 frames a second.</summary>
+    public const float ClockSlice = 1f / 60f;
+
+    /// <summary>The most steps a frame is cut into (a stall beyond that takes longer ones).</summary>
+    public const int MaxClockSlices = 12;
+
     /// <summary>
-    /// Moves <paramref name="time"/> on by a frame of <paramref name="dt"/> game seconds. A faster
-    /// game runs the clock's step as many times as its speed, on slices as long as a normal
-    /// frame's, so the clock's rule (a minute at most per step, what is left dropped) costs every
-    /// speed the same share and triple speed is exactly three times normal.
+    /// Moves <paramref name="time"/> on by a frame of <paramref name="gameSeconds"/>. The clock's
+    /// rule (a minute at most per step, what is left over dropped) loses a share that grows with
+    /// the step, so the frame is cut into steps of about <see cref="ClockSlice"/>: every speed and
+    /// frame rate loses the same share, and triple speed is exactly three times normal. A normal
+    /// frame at 60 frames a second is one step, as it always was.
     /// </summary>
-    public static void Advance(FakeTime time, float dt, float speed, float timeMultiply, bool isNight)
+    public static void Advance(FakeTime time, float gameSeconds, float timeMultiply, bool isNight)
     {
         ArgumentNullException.ThrowIfNull(time);
-        var steps = speed > 1f ? (int)MathF.Round(speed) : 1;
-        var slice = steps == 1 ? dt : dt / steps;
+        var steps = Math.Clamp((int)MathF.Ceiling((gameSeconds / ClockSlice) - 1e-3f), 1, MaxClockSlices);
+        var slice = steps == 1 ? gameSeconds : gameSeconds / steps;
         for (var i = 0; i < steps; i++)
         {
             var units = slice * timeMultiply;

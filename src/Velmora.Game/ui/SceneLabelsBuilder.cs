@@ -42,6 +42,17 @@ public static class SceneLabelsBuilder
 
         BuildOfficeSign(labels, restaurant.ManagerRoom);
         BuildHoverLabel(scene, labels);
+        FitHudRow(scene);
+    }
+
+    // On a narrow screen the speed control would cover the stars: it moves under them.
+    private static void FitHudRow(GameScene scene)
+    {
+        var hud = scene.FindObject("HudCanvas")?.FindChild("MainUI");
+        if (hud?.FindChild("Stars")?.GetComponent<Widget>() is { } stars && hud.FindChild("GameSpeed")?.GetComponent<Widget>() is { } speed)
+        {
+            hud.AddComponent<HudRowFit>().Configure(stars, speed);
+        }
     }
 
     /// <summary>

@@ -17,11 +17,13 @@ public sealed class ClockTests
     }
 
     [Theory]
-    [InlineData(45f, 0f)]
-    [InlineData(60f, 0.3f)]
-    [InlineData(30f, 0.3f)]
-    [InlineData(144f, 0.3f)]
-    public void Double_and_triple_speed_run_the_clock_two_and_three_times_as_fast_whatever_the_frames(float fps, float jitter)
+    [InlineData(45f, 45f, 0f)]
+    [InlineData(60f, 60f, 0.3f)]
+    [InlineData(30f, 30f, 0.3f)]
+    [InlineData(144f, 144f, 0.3f)]
+    [InlineData(60f, 20f, 0.3f)]
+    [InlineData(50f, 15f, 0.2f)]
+    public void Double_and_triple_speed_run_the_clock_two_and_three_times_as_fast_whatever_the_frames(float fps, float fastFps, float jitter)
     {
         var minutes = new int[4];
         for (var speed = 1; speed <= 3; speed++)
@@ -30,13 +32,14 @@ public sealed class ClockTests
             var index = speed;
             time.OnChangeMinute += _ => minutes[index]++;
 
-            // A minute of real frames, as uneven as a window's: the same ones at every speed.
+            // A minute of real frames, as uneven as a window's; a faster game may draw fewer of them.
             var random = new Random(7);
+            var rate = speed == 1 ? fps : fastFps;
             for (var elapsed = 0f; elapsed < 60f;)
             {
-                var dt = (1f + jitter * ((float)random.NextDouble() - 0.5f)) / fps;
+                var dt = (1f + jitter * ((float)random.NextDouble() - 0.5f)) / rate;
                 elapsed += dt;
-                GameTime.Advance(time, dt * speed, speed, GameTime.DefaultTimeMultiply, isNight: false);
+                GameTime.Advance(time, dt * speed, GameTime.DefaultTimeMultiply, isNight: false);
             }
         }
 

@@ -20,7 +20,7 @@ public sealed class HelpOverlay : Window
 
     public static readonly IReadOnlyList<(string Heading, string[] Lines)> RightColumn =
     [
-        ("desktop_help_screen", ["desktop_help_speedctl", "desktop_help_home", "desktop_help_office", "desktop_help_rooms", "desktop_help_missions", "desktop_help_boost", "desktop_help_settings"]),
+        ("desktop_help_screen", ["desktop_help_speedctl", "desktop_help_home", "desktop_help_office", "desktop_help_rooms", "desktop_help_missions", "desktop_help_boost", "desktop_help_settings", "desktop_help_tooltips"]),
     ];
 
     public void Toggle()

@@ -24,7 +24,7 @@ public sealed class Tooltips : Component
     /// <summary>Frames between looks under a pointer that rests on something (a list may scroll under it).</summary>
     public const int RetestFrames = 10;
 
-    private const float MaxWidth = 640f;
+    private const float MaxWidth = 720f;
     private const float Margin = 12f;
     private const float Padding = 14f;
     private const float CharWidth = 0.52f;
@@ -75,6 +75,8 @@ public sealed class Tooltips : Component
     private Image? _box;
     private Text? _text;
     private SceneObject? _hovered;
+    private Selectable? _pressable;
+    private bool _pressed;
     private string? _shown;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private int _sinceLook;
@@ -160,12 +162,26 @@ public sealed class Tooltips : Component
         {
             _lastPointer = pointer;
             _sinceLook = 0;
-            var owner = Under(pointer);
+            var owner = Under(pointer, out var hit);
             if (owner != _hovered)
             {
                 Leave();
                 _hovered = owner;
             }
+
+            _pressable = hit?.GetComponentInParent<Selectable>();
+        }
+
+        // A press answers the question: the text stays away until the pointer goes elsewhere.
+        if (_pressable is { IsPressed: true })
+        {
+            _pressed = true;
+            Hide();
+        }
+
+        if (_pressed)
+        {
+            return;
         }
 
         if (_hovered is null)
@@ -202,8 +218,11 @@ public sealed class Tooltips : Component
     }
 
     /// <summary>The owner of a text under the pixel: the topmost widget there, if it or a parent has one.</summary>
-    public SceneObject? Under(Vector2 pixel)
+    public SceneObject? Under(Vector2 pixel) => Under(pixel, out _);
+
+    private SceneObject? Under(Vector2 pixel, out SceneObject? hit)
     {
+        hit = null;
         var canvases = Canvas.All;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
@@ -213,7 +232,7 @@ public sealed class Tooltips : Component
                 continue;
             }
 
-            var hit = Top(canvas.GameObject, canvas.ScreenToCanvas(pixel));
+            hit = Top(canvas.GameObject, canvas.ScreenToCanvas(pixel));
             if (hit is null)
             {
                 continue;
@@ -349,6 +368,8 @@ public sealed class Tooltips : Component
     private void Leave()
     {
         _hovered = null;
+        _pressable = null;
+        _pressed = false;
         _rest = 0f;
         Hide();
     }

@@ -106,8 +106,9 @@ public sealed class SectorManagmentItem : Component, Settings.IRelocalizable
     public static string FormatName(string name, bool isSoon, string soon) =>
         isSoon ? name + string.Format(CultureInfo.InvariantCulture, " ({0})", soon) : name;
 
+    /// <summary>The places an offer brings, as a label: "12 places" (no full stop; it is no sentence).</summary>
     public static string FormatPlaces(int placesCount, string places) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} {1}.", placesCount, places);
+        string.Format(CultureInfo.InvariantCulture, "{0} {1}", placesCount, places);
 
     protected override void OnEnable()
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Velmora.Movement;
 using Velmora.Platform;
 using Velmora.Platform.Input;
 using Velmora.Platform.Storage;
+using Velmora.Service;
 using Velmora.State;
 using Velmora.Tests.Support;
 using Velmora.Ui;
@@ -141,11 +143,17 @@ public sealed class GameSpeedTests : IDisposable
     public void A_paused_day_stands_still_while_the_view_pans_and_the_boost_runs()
     {
         var camera = _game.Find<CameraController>();
+        var car = _game.Find<CarTraffic>().SpawnOn(TrafficType.Fake, 0)!;
+        Seconds(3);
+        Assert.True(car.Mover.Speed > 1f);
         var boost0 = LoadData.Instance.PremiumAdsTime();
         Press(() => InputState.PausePressed = true);
         var clock0 = ClockMinutes;
         var elapsed0 = Time.Elapsed;
         var view0 = camera.Transform.Position;
+        var car0 = car.Transform.Position;
+        var wheel = car.GameObject.GetComponent<CarAnimator>()!.Wheels[0];
+        var wheel0 = wheel.LocalRotation;
 
         InputState.MoveAxis = new Vector2(0f, 1f);
         Seconds(10);
@@ -153,6 +161,8 @@ public sealed class GameSpeedTests : IDisposable
 
         Assert.Equal(clock0, ClockMinutes);
         Assert.Equal(elapsed0, Time.Elapsed);
+        Assert.Equal(car0, car.Transform.Position);
+        Assert.Equal(wheel0, wheel.LocalRotation);
         Assert.True(Vector3.Distance(view0, camera.Transform.Position) > 0.5f, "the view did not pan");
         Assert.InRange((boost0 - LoadData.Instance.PremiumAdsTime()).TotalSeconds, 9.5, 10.0);
     }

@@ -165,6 +165,25 @@ public sealed class WindowTooltipsTests : IDisposable
     }
 
     [Fact]
+    public void A_press_puts_the_text_away_until_the_pointer_goes_elsewhere_and_comes_back()
+    {
+        var window = OpenRoom(SectorType.MainEat);
+        var tile = window.Sections[1].GameObject.GetComponent<Widget>()!.ScreenRect.Center;
+        RestAt(tile);
+        var pointer = new PointerInput();
+        pointer.Down(tile);
+        _game.Frames(1);
+        Assert.Null(_tips.ShownText);
+        pointer.Up(tile);
+        _game.Seconds(Tooltips.Delay * 2f);
+        Assert.Null(_tips.ShownText);
+
+        InputState.PointerPosition = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        _game.Frames(1);
+        RestAt(tile);
+    }
+
+    [Fact]
     public void A_window_over_the_display_keeps_the_display_s_tooltips_from_showing_through()
     {
         var money = _game.Scene.FindObject("HudCanvas")!.FindChild("MainUI")!.FindChild("Money")!.GetComponent<Widget>()!.ScreenRect.Center;

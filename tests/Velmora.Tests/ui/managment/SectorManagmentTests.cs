@@ -196,9 +196,9 @@ public sealed class SectorManagmentTests
     }
 
     [Theory]
-    [InlineData("en", "12 places.", "Terrace")]
-    [InlineData("ru", "12 мест.", "Терраса")]
-    [InlineData("it", "12 posti.", "Terrazza")]
+    [InlineData("en", "12 places", "Terrace")]
+    [InlineData("ru", "12 мест", "Терраса")]
+    [InlineData("it", "12 posti", "Terrazza")]
     public void An_offer_shows_its_localised_name_description_places_and_price(string language, string places, string name)
     {
         using var g = new ManagmentGame(language: language);
