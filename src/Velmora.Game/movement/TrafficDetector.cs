@@ -42,6 +42,9 @@ public sealed class TrafficDetector : Component, ITrafficDetector
     /// <summary>Seconds after which a car stopped by its rays gives way whatever it waits for.</summary>
     public const float CarGiveWayLast = 40f;
 
+    // Added round the rays' reach when looking for boxes near them, far more than rounding.
+    private const float NearPad = 0.01f;
+
     // How far a ring of cars waiting for each other is followed.
     private const int MaxRing = 8;
 
@@ -58,6 +61,7 @@ public sealed class TrafficDetector : Component, ITrafficDetector
     private static readonly ConditionalWeakTable<GameScene, StrongBox<int>> Turns = [];
 
     private readonly List<RaycastHit> _hits = [];
+    private readonly List<BoxCollider> _near = [];
     private int _turn;
     private LayerMask _layerMask = LayerMask.Everything;
     private float _rayLength = DefaultRayLength;
@@ -292,13 +296,36 @@ public sealed class TrafficDetector : Component, ITrafficDetector
         var position = Transform.Position;
         var height = new Vector3(0f, _rayOffset.Y, 0f);
         var right = position + Flat(Vector3.Cross(_rightRayOffset, forward)) + height;
+        var reach = forward * _rayLength;
         if (!_isCar)
         {
-            return Hits(right, forward);
+            return AnythingNear(right, right, reach) && Hits(right, forward);
         }
 
         var left = position + Flat(Vector3.Cross(_leftRayOffset, forward)) + height;
-        return Hits(position + _rayOffset, forward) || Hits(left, forward) || Hits(right, forward);
+        var centre = position + _rayOffset;
+        var from = Vector3.Min(centre, Vector3.Min(left, right));
+        var to = Vector3.Max(centre, Vector3.Max(left, right));
+        return AnythingNear(from, to, reach) && (Hits(centre, forward) || Hits(left, forward) || Hits(right, forward));
+    }
+
+    // Whether a box not of this body's company lies in reach of rays starting between the two
+    // corners: with none, every ray would miss, so none is cast.
+    private bool AnythingNear(Vector3 from, Vector3 to, Vector3 reach)
+    {
+        var pad = new Vector3(NearPad);
+        var min = Vector3.Min(from, from + reach) - pad;
+        var max = Vector3.Max(to, to + reach) + pad;
+        Physics.BoundsOverlap(min, max, _layerMask, _near, hitTriggers: false);
+        for (var i = 0; i < _near.Count; i++)
+        {
+            if (!IsOwn(_near[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Hits(Vector3 origin, Vector3 direction)

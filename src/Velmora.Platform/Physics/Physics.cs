@@ -24,6 +24,14 @@ public static class Physics
     public static int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, LayerMask layerMask, List<RaycastHit> results, bool hitTriggers = true) =>
         PhysicsWorld.Current.RaycastAll(origin, direction, maxDistance, layerMask, hitTriggers, results);
 
+    /// <summary>
+    /// The colliders of the mask whose world bounds meet the box from <paramref name="min"/> to
+    /// <paramref name="max"/>, written into <paramref name="results"/>: every box a ray inside that
+    /// box could hit is among them, so a caller with none to fear casts no ray.
+    /// </summary>
+    public static int BoundsOverlap(Vector3 min, Vector3 max, LayerMask layerMask, List<BoxCollider> results, bool hitTriggers = true) =>
+        PhysicsWorld.Current.BoundsOverlap(min, max, layerMask, hitTriggers, results);
+
     /// <summary>Reads every collider's transform now, for a ray right after teleporting things.</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
 }

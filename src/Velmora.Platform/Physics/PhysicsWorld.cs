@@ -26,6 +26,14 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> _triggers = [];
     private readonly List<BoxCollider> _oversized = [];
     private readonly Dictionary<long, List<BoxCollider>> _cells = [];
+
+    // The cells of a window around the boxes are kept in an array too (x-major), so a ray or a
+    // trigger finds a cell without hashing; a cell outside the window is found in the dictionary.
+    private List<BoxCollider>?[] _window = [];
+    private int _windowX;
+    private int _windowZ;
+    private int _windowWidth;
+    private int _windowDepth;
     private readonly Stack<List<BoxCollider>> _spareCells = new();
     private readonly Dictionary<long, int> _pairIndex = [];
     private readonly List<Pair> _pairs = [];
@@ -33,6 +41,8 @@ public sealed class PhysicsWorld
     private readonly List<Pair> _exited = [];
     private readonly List<BoxCollider> _movedNow = [];
     private readonly List<Candidate> _candidates = [];
+    private readonly List<(int Trigger, BoxCollider Box)> _reached = [];
+    private StayedTrigger[] _stayed = [];
     private int _queryStamp;
     private int _step;
 
@@ -123,7 +133,7 @@ public sealed class PhysicsWorld
         }
 
         var walk = new CellWalk(origin, direction, maxDistance, _boundsMin, _boundsMax);
-        while (walk.Next(out var key, out var tEnter))
+        while (walk.Next(out var x, out var z, out var tEnter))
         {
             // Cells are met in ray order; nothing in a cell entered past the best hit can beat it.
             if (found && tEnter > best)
@@ -131,7 +141,8 @@ public sealed class PhysicsWorld
                 break;
             }
 
-            if (!_cells.TryGetValue(key, out var cell))
+            var cell = CellAt(x, z);
+            if (cell is null)
             {
                 continue;
             }
@@ -162,13 +173,60 @@ public sealed class PhysicsWorld
         }
 
         var walk = new CellWalk(origin, direction, maxDistance, _boundsMin, _boundsMax);
-        while (walk.Next(out var key, out _))
+        while (walk.Next(out var x, out var z, out _))
         {
-            if (_cells.TryGetValue(key, out var cell))
+            if (CellAt(x, z) is { } cell)
             {
                 for (var i = 0; i < cell.Count; i++)
                 {
                     Collect(cell[i], origin, direction, maxDistance, layerMask, hitTriggers, stamp, results);
+                }
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>The colliders of the mask whose world bounds meet the given bounds, into <paramref name="results"/> (cleared first).</summary>
+    public int BoundsOverlap(Vector3 min, Vector3 max, LayerMask layerMask, bool hitTriggers, List<BoxCollider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (_colliders.Count == 0 || !(min.X <= max.X && min.Y <= max.Y && min.Z <= max.Z))
+        {
+            return 0;
+        }
+
+        var stamp = ++_queryStamp;
+        for (var i = 0; i < _oversized.Count; i++)
+        {
+            Gather(_oversized[i], min, max, layerMask, hitTriggers, stamp, results);
+        }
+
+        var minX = Cell(min.X);
+        var maxX = Cell(max.X);
+        var minZ = Cell(min.Z);
+        var maxZ = Cell(max.Z);
+        if (((long)(maxX - minX + 1) * (maxZ - minZ + 1)) > MaxCellsPerBox)
+        {
+            for (var i = 0; i < _colliders.Count; i++)
+            {
+                Gather(_colliders[i], min, max, layerMask, hitTriggers, stamp, results);
+            }
+
+            return results.Count;
+        }
+
+        for (var x = minX; x <= maxX; x++)
+        {
+            for (var z = minZ; z <= maxZ; z++)
+            {
+                if (CellAt(x, z) is { } cell)
+                {
+                    for (var i = 0; i < cell.Count; i++)
+                    {
+                        Gather(cell[i], min, max, layerMask, hitTriggers, stamp, results);
+                    }
                 }
             }
         }
@@ -283,6 +341,13 @@ public sealed class PhysicsWorld
     /// <summary>Files a collider under the cells its box covers now, moving it only when they changed.</summary>
     internal void Refile(BoxCollider c)
     {
+        // Most moves stay within the cells the box is filed under: four comparisons tell.
+        if (!c.Oversized && c.CellMaxX >= c.CellMinX && InCell(c.BoundsMin.X, c.CellMinX) && InCell(c.BoundsMax.X, c.CellMaxX)
+            && InCell(c.BoundsMin.Z, c.CellMinZ) && InCell(c.BoundsMax.Z, c.CellMaxZ))
+        {
+            return;
+        }
+
         var minX = Cell(c.BoundsMin.X);
         var minZ = Cell(c.BoundsMin.Z);
         var maxX = Cell(c.BoundsMax.X);
@@ -314,11 +379,12 @@ public sealed class PhysicsWorld
         {
             for (var z = minZ; z <= maxZ; z++)
             {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
+                var list = CellAt(x, z);
+                if (list is null)
                 {
                     list = _spareCells.Count > 0 ? _spareCells.Pop() : [];
-                    _cells.Add(key, list);
+                    _cells.Add(Key(x, z), list);
+                    SetWindowCell(x, z, list);
                 }
 
                 list.Add(c);
@@ -462,37 +528,90 @@ public sealed class PhysicsWorld
             return;
         }
 
-        for (var i = 0; i < _triggers.Count; i++)
+        // Which moved boxes each trigger that stayed may meet, from the cells alone: most moved
+        // boxes are far from every trigger and are passed by with one test.
+        var triggers = _triggers.Count;
+        if (_stayed.Length < triggers)
+        {
+            _stayed = new StayedTrigger[Math.Max(triggers, _stayed.Length * 2)];
+        }
+
+        var stayed = 0;
+        var minX = int.MaxValue;
+        var minZ = int.MaxValue;
+        var maxX = int.MinValue;
+        var maxZ = int.MinValue;
+        var everywhere = false;
+        for (var i = 0; i < triggers; i++)
+        {
+            var t = _triggers[i];
+            if (t.MovedStep == step)
+            {
+                continue;
+            }
+
+            _stayed[stayed++] = new StayedTrigger(i, t.CellMinX, t.CellMaxX, t.CellMinZ, t.CellMaxZ, t.Oversized);
+            everywhere |= t.Oversized;
+            minX = Math.Min(minX, t.CellMinX);
+            minZ = Math.Min(minZ, t.CellMinZ);
+            maxX = Math.Max(maxX, t.CellMaxX);
+            maxZ = Math.Max(maxZ, t.CellMaxZ);
+        }
+
+        var reached = _reached;
+        reached.Clear();
+        for (var j = 0; j < moved.Count; j++)
+        {
+            var other = moved[j];
+            var oMinX = other.CellMinX;
+            var oMaxX = other.CellMaxX;
+            var oMinZ = other.CellMinZ;
+            var oMaxZ = other.CellMaxZ;
+            var big = other.Oversized;
+            if (!everywhere && !big && (oMinX > maxX || oMaxX < minX || oMinZ > maxZ || oMaxZ < minZ))
+            {
+                continue;
+            }
+
+            // Whether the trigger's look at its surroundings meets the box: every box when the
+            // trigger is too big for the grid, else the oversized ones and those filed in a cell of its own.
+            for (var k = 0; k < stayed; k++)
+            {
+                ref readonly var t = ref _stayed[k];
+                if (t.Oversized || big || (oMinX <= t.MaxX && oMaxX >= t.MinX && oMinZ <= t.MaxZ && oMaxZ >= t.MinZ))
+                {
+                    reached.Add((t.Index, other));
+                }
+            }
+        }
+
+        for (var i = 0; i < triggers; i++)
         {
             var trigger = _triggers[i];
-            var stamp = ++_queryStamp;
-            trigger.QueryStamp = stamp;
             if (trigger.MovedStep == step)
             {
+                var stamp = ++_queryStamp;
+                trigger.QueryStamp = stamp;
                 ContactsOf(trigger, stamp, step);
                 continue;
             }
 
-            for (var j = 0; j < moved.Count; j++)
+            for (var j = 0; j < reached.Count; j++)
             {
-                var other = moved[j];
-                if (other.QueryStamp == stamp || !Reaches(trigger, other))
+                var (index, other) = reached[j];
+                if (index != i || !Touches(trigger, other))
                 {
                     continue;
                 }
 
-                other.QueryStamp = stamp;
-                if (Touches(trigger, other))
+                var key = PairKey(trigger, other);
+                if (_pairIndex.TryGetValue(key, out var at))
                 {
-                    var key = PairKey(trigger, other);
-                    if (_pairIndex.TryGetValue(key, out var index))
-                    {
-                        _pairs[index] = _pairs[index] with { Step = step };
-                    }
-                    else
-                    {
-                        AddCandidate(new Candidate(other, LookOrder(trigger, other)));
-                    }
+                    _pairs[at] = _pairs[at] with { Step = step };
+                }
+                else
+                {
+                    AddCandidate(new Candidate(other, LookOrder(trigger, other)));
                 }
             }
 
@@ -507,12 +626,9 @@ public sealed class PhysicsWorld
 
             _candidates.Clear();
         }
-    }
 
-    // Whether the trigger's look at its surroundings meets the box: every box when the trigger is
-    // too big for the grid, else the oversized ones and those filed in a cell of its own.
-    private static bool Reaches(BoxCollider trigger, BoxCollider other) =>
-        trigger.Oversized || other.Oversized || (other.CellMinX <= trigger.CellMaxX && other.CellMaxX >= trigger.CellMinX && other.CellMinZ <= trigger.CellMaxZ && other.CellMaxZ >= trigger.CellMinZ);
+        reached.Clear();
+    }
 
     // Where the trigger's look meets the box: oversized boxes first, in their order, then cell by
     // cell (x, then z), in the order of each cell's list; a trigger too big for the grid looks at
@@ -567,7 +683,7 @@ public sealed class PhysicsWorld
         {
             for (var z = trigger.CellMinZ; z <= trigger.CellMaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell))
+                if (CellAt(x, z) is { } cell)
                 {
                     for (var i = 0; i < cell.Count; i++)
                     {
@@ -660,6 +776,27 @@ public sealed class PhysicsWorld
         }
     }
 
+    private static void Gather(BoxCollider c, Vector3 min, Vector3 max, LayerMask mask, bool hitTriggers, int stamp, List<BoxCollider> results)
+    {
+        if (c.QueryStamp == stamp)
+        {
+            return;
+        }
+
+        c.QueryStamp = stamp;
+        if ((c.IsTrigger && !hitTriggers) || !mask.Contains(c.Layer))
+        {
+            return;
+        }
+
+        var bMin = c.BoundsMin;
+        var bMax = c.BoundsMax;
+        if (bMin.X <= max.X && bMax.X >= min.X && bMin.Y <= max.Y && bMax.Y >= min.Y && bMin.Z <= max.Z && bMax.Z >= min.Z)
+        {
+            results.Add(c);
+        }
+    }
+
     private static void TryHit(
         BoxCollider c, Vector3 origin, Vector3 direction, LayerMask mask, bool hitTriggers, int stamp, ref float best, ref RaycastHit hit, ref bool found)
     {
@@ -744,13 +881,13 @@ public sealed class PhysicsWorld
         {
             for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
             {
-                var key = Key(x, z);
-                if (_cells.TryGetValue(key, out var list))
+                if (CellAt(x, z) is { } list)
                 {
                     list.Remove(c);
                     if (list.Count == 0)
                     {
-                        _cells.Remove(key);
+                        _cells.Remove(Key(x, z));
+                        SetWindowCell(x, z, null);
                         _spareCells.Push(list);
                     }
                 }
@@ -815,6 +952,79 @@ public sealed class PhysicsWorld
         clearIndex(item);
     }
 
+    private List<BoxCollider>? CellAt(int x, int z)
+    {
+        var ix = x - _windowX;
+        var iz = z - _windowZ;
+        if ((uint)ix < (uint)_windowWidth && (uint)iz < (uint)_windowDepth)
+        {
+            return _window[(ix * _windowDepth) + iz];
+        }
+
+        return _cells.TryGetValue(Key(x, z), out var list) ? list : null;
+    }
+
+    // A cell made or emptied: the window follows, and grows to a new cell unless it would grow too big.
+    private void SetWindowCell(int x, int z, List<BoxCollider>? list)
+    {
+        var ix = x - _windowX;
+        var iz = z - _windowZ;
+        if ((uint)ix < (uint)_windowWidth && (uint)iz < (uint)_windowDepth)
+        {
+            _window[(ix * _windowDepth) + iz] = list;
+            return;
+        }
+
+        if (list is not null)
+        {
+            GrowWindow(x, z);
+        }
+    }
+
+    private void GrowWindow(int x, int z)
+    {
+        const int Margin = 8;
+        const long MaxWindowCells = 1 << 16;
+        long minX = x - Margin, minZ = z - Margin, maxX = x + Margin, maxZ = z + Margin;
+        if (_windowWidth > 0)
+        {
+            minX = Math.Min(minX, _windowX);
+            minZ = Math.Min(minZ, _windowZ);
+            maxX = Math.Max(maxX, _windowX + _windowWidth - 1);
+            maxZ = Math.Max(maxZ, _windowZ + _windowDepth - 1);
+        }
+
+        var width = maxX - minX + 1;
+        var depth = maxZ - minZ + 1;
+        if (width * depth > MaxWindowCells)
+        {
+            // A box far from the rest: its cell lives in the dictionary only.
+            return;
+        }
+
+        _windowX = (int)minX;
+        _windowZ = (int)minZ;
+        _windowWidth = (int)width;
+        _windowDepth = (int)depth;
+        _window = new List<BoxCollider>?[width * depth];
+        foreach (var (key, list) in _cells)
+        {
+            var ix = (int)(key >> 32) - _windowX;
+            var iz = (int)key - _windowZ;
+            if ((uint)ix < (uint)_windowWidth && (uint)iz < (uint)_windowDepth)
+            {
+                _window[(ix * _windowDepth) + iz] = list;
+            }
+        }
+    }
+
+    // Whether Cell(v) is the cell: its edges are exact in floats, and v outside the clamp never is.
+    private static bool InCell(float v, int cell)
+    {
+        var low = cell * CellSize;
+        return v >= low && v < low + CellSize && v >= -1e6f && v <= 1e6f;
+    }
+
     private static int Cell(float v) => (int)MathF.Floor(Math.Clamp(v, -1e6f, 1e6f) / CellSize);
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
@@ -823,6 +1033,9 @@ public sealed class PhysicsWorld
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private readonly record struct Pair(long Key, BoxCollider A, BoxCollider B, int Step);
+
+    // A trigger that stayed, with the cells it is filed under, copied for the step's many tests.
+    private readonly record struct StayedTrigger(int Index, int MinX, int MaxX, int MinZ, int MaxZ, bool Oversized);
 
     private readonly record struct Candidate(BoxCollider Other, (int Part, int X, int Z, int Index) Order);
 
@@ -862,16 +1075,16 @@ public sealed class PhysicsWorld
             _nextZ = _stepZ == 0 ? float.PositiveInfinity : t0 + ((((_z + (_stepZ > 0 ? 1 : 0)) * CellSize) - start.Z) / direction.Z);
         }
 
-        public bool Next(out long key, out float tEnter)
+        public bool Next(out int x, out int z, out float tEnter)
         {
-            key = 0;
+            x = _x;
+            z = _z;
             tEnter = _t;
             if (_done || _t > _tEnd)
             {
                 return false;
             }
 
-            key = Key(_x, _z);
             if (_nextX < _nextZ)
             {
                 _t = _nextX;

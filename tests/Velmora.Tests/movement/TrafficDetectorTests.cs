@@ -97,6 +97,41 @@ public sealed class TrafficDetectorTests : IDisposable
         Assert.Equal(stopped, wasStopped);
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 45f)]
+    [InlineData(false, 135f)]
+    [InlineData(false, 200f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, 90f)]
+    [InlineData(true, 225f)]
+    [InlineData(true, 300f)]
+    public void A_box_just_inside_the_rays_reach_is_seen_and_one_just_beyond_is_not_whichever_way_the_body_faces(bool isCar, float yaw)
+    {
+        // A thin wall square to the right ray (the one both kinds cast), its near face just short of
+        // or just past the ray's end; a body sees it only when a ray reaches it.
+        var (walker, detector) = Walker(P(0, 0), isCar);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * (MathF.PI / 180f));
+        walker.Obj.Transform.Rotation = turn;
+        var forward = Vector3.Transform(Vector3.UnitZ, turn);
+        var right = Vector3.Cross(new Vector3(0f, Side, 0f), forward);
+        var wall = Standing(Vector3.Zero, new Vector3(0.4f, 1.7f, 0.02f));
+        wall.Transform.Rotation = turn;
+        _s.Frames(1);
+
+        foreach (var (gap, seen) in new[] { (-0.02f, true), (0.02f, false), (-0.005f, true), (0.005f, false) })
+        {
+            wall.Transform.Position = new Vector3(right.X, 0f, right.Z) + (forward * (Length + 0.01f + gap));
+            _s.Frames(1);
+            for (var i = 0; i < TrafficDetector.LookEvery; i++)
+            {
+                detector.Look(MovementScene.Dt);
+            }
+
+            Assert.True(seen == detector.IsCollisionDetected, $"gap {gap}: seen {detector.IsCollisionDetected}");
+        }
+    }
+
     [Fact]
     public void Held_from_outside_it_stops_the_body_casts_no_rays_and_lets_go_when_released()
     {

@@ -216,6 +216,30 @@ public sealed class RaycastTests : IDisposable
         Assert.Equal(0f, ground.Point.Y, 3);
     }
 
+    [Theory]
+    [InlineData(300000f)]
+    [InlineData(-2999999f)]
+    public void Boxes_far_from_the_rest_are_hit_moved_and_left_as_near_ones(float far)
+    {
+        // Cells near the boxes are kept in an array, far ones beside it: rays and steps meet both.
+        Box("Near", new Vector3(0, 0, 3), Cars);
+        var away = Box("Away", new Vector3(far, 0, 3), Cars);
+        _run.Frames(1);
+        var all = new List<RaycastHit>();
+        foreach (var x in new[] { 0f, far })
+        {
+            Assert.True(PhysicsApi.Raycast(new Vector3(x, 0, 0), Vector3.UnitZ, 10f, Mask(Cars), out var hit));
+            Assert.Equal(x == 0f ? "Near" : "Away", hit.Collider.GameObject.Name);
+            Assert.Equal(1, PhysicsApi.RaycastAll(new Vector3(x, 0, 0), Vector3.UnitZ, 10f, Mask(Cars), all));
+        }
+
+        away.Transform.Position = new Vector3(far, 0, 30);
+        _run.Frames(1);
+        Assert.False(PhysicsApi.Raycast(new Vector3(far, 0, 0), Vector3.UnitZ, 10f, Mask(Cars), out _));
+        Assert.True(PhysicsApi.Raycast(new Vector3(far, 0, 20), Vector3.UnitZ, 20f, Mask(Cars), out var moved));
+        Assert.Equal("Away", moved.Collider.GameObject.Name);
+    }
+
     [Fact]
     public void Named_layers_make_masks()
     {
