@@ -10,8 +10,9 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Draws the 3D scene as <see cref="Camera.Main"/> sees it: every active shape of the active and
 /// the persistent scene, lit by their lights. Standing scenery is merged into a few meshes per
-/// cell of the ground (<see cref="StaticScenery"/>); moving shapes are drawn in one instanced
-/// call per shape and level of detail; see-through shapes come last. Without multisampling the
+/// cell of the ground (<see cref="StaticScenery"/>); the opaque moving shapes are put into world
+/// space on the CPU and drawn as one mesh (<see cref="MovingBatch"/>); see-through shapes come
+/// last, one instanced call per shape. Without multisampling the
 /// scenery is drawn into squares fixed to the world's pixel grid (<see cref="SceneryTiles"/>),
 /// kept while only the camera's position changes, and blitted back each frame under the moving
 /// shapes, so a still or panning view does not draw it again. What the camera cannot see is left
@@ -35,7 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShapeTemplates _templates = new();
     private readonly StaticScenery _scenery;
     private readonly ShapeGeometry[] _geometry = new ShapeGeometry[Kinds * Levels];
-    private readonly InstanceBatch[] _moving = new InstanceBatch[Kinds * Levels];
+    private readonly MovingBatch _moving = new();
+    private readonly List<SceneryMesh> _movingMeshes = [];
     private readonly InstanceBatch[] _seeThrough = new InstanceBatch[Kinds];
     private readonly Vector3[] _pointPosition = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPointLights];
@@ -75,7 +77,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var i = k * Levels + level;
                 _geometry[i] = ShapeMeshes.IsRound(kind) || level == 0 ? new ShapeGeometry(_templates.Get(kind, level)) : _geometry[k * Levels];
-                _moving[i] = new InstanceBatch(_geometry[i]);
             }
 
             _seeThrough[k] = new InstanceBatch(_geometry[k * Levels + (ShapeMeshes.IsRound(kind) ? SeeThroughLevel : 0)]);
@@ -164,12 +165,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawParts.Mark("scenery");
         }
 
-        Use(_instanced, viewProjection);
-        for (var i = 0; i < _moving.Length; i++)
+        Use(_merged, viewProjection);
+        for (var i = 0; i < _movingMeshes.Count; i++)
         {
-            DrawBatch(_moving[i]);
+            _movingMeshes[i].Draw();
+            DrawCalls++;
         }
 
+        Instances += _moving.Count;
         DrawParts.Mark("moving");
         if (!fromCopy)
         {
@@ -228,10 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _scenery.Begin(_pixelsPerUnit, _view.Forward);
         _shadows.Begin();
         _body = -1;
-        for (var i = 0; i < _moving.Length; i++)
-        {
-            _moving[i].Begin();
-        }
+        _moving.Begin();
 
         for (var k = 0; k < Kinds; k++)
         {
@@ -246,9 +246,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var builds = _scenery.Builds;
         _scenery.End(upload: true);
-        for (var i = 0; i < _moving.Length; i++)
+        DrawParts.Mark("walk");
+        if (_moving.End(_templates, _view.Forward))
         {
-            _moving[i].End();
+            DrawParts.Mark("moving build");
+            UploadMoving();
         }
 
         for (var k = 0; k < Kinds; k++)
@@ -382,7 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var level = ShapeMeshes.IsRound(r.Shape) ? ShapeLod.For(OrthoView.LargestAxis(world) * 0.5f * _pixelsPerUnit) : 0;
-        _moving[kind * Levels + level].Add(r, world, color, emission);
+        _moving.Add(r, r.Shape, level, world, color, emission);
     }
 
     /// <summary>
@@ -573,6 +575,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    private void UploadMoving()
+    {
+        var parts = _moving.Parts;
+        while (_movingMeshes.Count < parts.Count)
+        {
+            _movingMeshes.Add(new SceneryMesh());
+        }
+
+        var vertices = _moving.Vertices;
+        var indices = _moving.Indices;
+        for (var i = 0; i < _movingMeshes.Count; i++)
+        {
+            // A mesh left over from a busier frame is kept, empty, for the next one.
+            if (i < parts.Count)
+            {
+                var p = parts[i];
+                _movingMeshes[i].Upload(vertices.Slice(p.FirstVertex, p.VertexCount), indices.Slice(p.FirstIndex, p.IndexCount));
+            }
+            else
+            {
+                _movingMeshes[i].Upload([], []);
+            }
+        }
+    }
+
     private void AddLight(Light light, in Matrix4x4 world)
     {
         if (light.Intensity <= 0f)
@@ -662,9 +689,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var batch in _moving)
+        foreach (var mesh in _movingMeshes)
         {
-            batch.Dispose();
+            mesh.Dispose();
         }
 
         foreach (var batch in _seeThrough)
