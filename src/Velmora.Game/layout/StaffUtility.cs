@@ -26,9 +26,12 @@ public static class StaffUtility
         }
 
         staff.CountHired++;
+        var count = staff.CountHired;
         SaveData.Instance.Restaurant(record, id);
+
+        // The stored record is handed to the next reader to change: the count is taken before.
         OnHire?.Invoke(type);
-        return staff.CountHired;
+        return count;
     }
 
     /// <summary>One fewer of that kind, stored at once; the new count. Nobody hired: nothing.</summary>
@@ -43,9 +46,12 @@ public static class StaffUtility
         }
 
         staff.CountHired--;
+        var count = staff.CountHired;
         SaveData.Instance.Restaurant(record, id);
+
+        // The stored record is handed to the next reader to change: the count is taken before.
         OnFire?.Invoke(type);
-        return staff.CountHired;
+        return count;
     }
 
     public static int GetHireCount(StaffType type) => RestourantUtility.CountHired(RestourantUtility.CurrentRecord(), type);

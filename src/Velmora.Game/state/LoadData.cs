@@ -3,7 +3,7 @@ namespace Velmora.State;
 /// <summary>The one way game code reads progress; forwards each call to its backend.</summary>
 public sealed class LoadData : ServiceFacade<LoadData>, ILoad
 {
-    private readonly ILoad _backend = new LoadPC();
+    private readonly LoadPC _backend = new();
 
     public static LoadData Instance => GetOrCreate();
 
@@ -28,7 +28,25 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
     private int _viewVersion = -1;
     private Platform.Storage.IPreferences? _viewStore;
 
-    public RestorauntSaveData? Restaurant(int id) => _backend.Restaurant(id);
+    /// <summary>
+    /// The restaurant record to change and store: a copy of its own for the caller. The record
+    /// stored last, which its caller is done with, is that copy when the kept view does not hold it
+    /// and reading the store would give it as it is; it goes to this caller alone. Else the stored
+    /// bytes are decoded.
+    /// </summary>
+    public RestorauntSaveData? Restaurant(int id)
+    {
+        if (SavePC.LastRestaurant is { } last && last.Id == id && !ReferenceEquals(last.Record, _view))
+        {
+            SavePC.ForgetLastRestaurant();
+            if (_backend.ReadsAs(last.Record, id, last.Text))
+            {
+                return last.Record;
+            }
+        }
+
+        return _backend.Restaurant(id);
+    }
 
     /// <summary>
     /// The restaurant record for reading only, decoded once and kept until a record is stored:
@@ -40,7 +58,17 @@ public sealed class LoadData : ServiceFacade<LoadData>, ILoad
         var store = Platform.Storage.Preferences.Current;
         if (_viewId != id || _viewVersion != SavePC.RestaurantVersion || !ReferenceEquals(_viewStore, store))
         {
-            _view = _backend.Restaurant(id);
+            // The record just stored is what a decode of its bytes would give: no decode then.
+            if (SavePC.LastRestaurant is { } last && last.Id == id && _backend.ReadsAs(last.Record, id, last.Text))
+            {
+                _view = last.Record;
+            }
+            else
+            {
+                SavePC.ForgetLastRestaurant();
+                _view = _backend.Restaurant(id);
+            }
+
             _viewId = id;
             _viewVersion = SavePC.RestaurantVersion;
             _viewStore = store;

@@ -69,7 +69,18 @@ public sealed class LoadPC : ILoad
             return null;
         }
 
-        if (!SaveCodec.TryFromText(prefs.GetString(key), out var bytes, out var error))
+        // Stored by us as bytes, it is read from them; any other text is read as text.
+        ReadOnlyMemory<byte> bytes;
+        string error;
+        if (prefs.GetHex(key) is { } hex)
+        {
+            bytes = hex.Bytes;
+        }
+        else if (SaveCodec.TryFromText(prefs.GetString(key), out var parsed, out error))
+        {
+            bytes = parsed;
+        }
+        else
         {
             CorruptCopy.Keep(prefs, key, error);
             return null;
@@ -115,6 +126,33 @@ public sealed class LoadPC : ILoad
         }
 
         return record;
+    }
+
+    /// <summary>
+    /// True when reading the restaurant record now would give <paramref name="record"/> as it is:
+    /// the bytes it was stored as are still what the store holds under its key, in this format
+    /// version, the record still encodes as them (nobody changed it since), and the checks find
+    /// nothing to mend. A record found wanting is left to <see cref="Restaurant"/>, which mends and
+    /// stores it as ever; the checks may have changed it, so it must not be used after a false.
+    /// </summary>
+    internal bool ReadsAs(RestorauntSaveData record, int id, HexText stored)
+    {
+        var prefs = Preferences.Current;
+        if (!ReferenceEquals(prefs.GetHex(SaveKeys.Restourant(id)), stored)
+            || (prefs.HasKey(SaveKeys.Version) && (!StoredValues.TryGetInt(prefs, SaveKeys.Version, out var version) || version != SaveKeys.CurrentVersion))
+            || !RestaurantRecordCodec.EncodesAs(record, stored.Bytes.Span))
+        {
+            return false;
+        }
+
+        if (Limits is not { } limits)
+        {
+            return record.FindFault() is null;
+        }
+
+        var repairs = new RecordRepairs();
+        StoredRecordCheck.Restaurant(record, id, limits, repairs);
+        return repairs.Count == 0;
     }
 
     public int RestaurantId()

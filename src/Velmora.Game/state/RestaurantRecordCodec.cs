@@ -30,6 +30,16 @@ internal static class RestaurantRecordCodec
         return writer.ToArray();
     }
 
+    /// <summary>The record's bytes are exactly <paramref name="bytes"/> (compared without making them, for a record of usual size).</summary>
+    public static bool EncodesAs(RestorauntSaveData record, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Span<byte> stack = stackalloc byte[1024];
+        var writer = new Writer(stack);
+        Write(ref writer, record);
+        return writer.Written.SequenceEqual(bytes);
+    }
+
     /// <summary>The record, or false when these bytes are not one this reader takes (the caller asks the serializer then).</summary>
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out RestorauntSaveData? record)
     {
@@ -188,6 +198,8 @@ internal static class RestaurantRecordCodec
         }
 
         public readonly byte[] ToArray() => _buffer[.._length].ToArray();
+
+        public readonly ReadOnlySpan<byte> Written => _buffer[.._length];
 
         public void Nil() => Put(0xC0);
 

@@ -1,4 +1,5 @@
 using MessagePack;
+using Velmora.Platform.Storage;
 
 namespace Velmora.State;
 
@@ -107,21 +108,7 @@ public static class SaveCodec
         }
 
         // Written straight into the string: a long record makes no second copy of its text.
-        return string.Create(bytes.Length * 3 - 1, bytes, static (chars, bytes) =>
-        {
-            const string Digits = "0123456789ABCDEF";
-            for (var i = 0; i < bytes.Length; i++)
-            {
-                var at = i * 3;
-                if (i > 0)
-                {
-                    chars[at - 1] = '-';
-                }
-
-                chars[at] = Digits[bytes[i] >> 4];
-                chars[at + 1] = Digits[bytes[i] & 0xF];
-            }
-        });
+        return string.Create(HexText.LengthOf(bytes.Length), bytes, static (chars, bytes) => HexText.Format(bytes, chars));
     }
 
     /// <summary>The bytes of a text of hex pairs, either letter case.</summary>

@@ -10,9 +10,9 @@ namespace Velmora.State;
 /// </summary>
 public sealed class SavePC : ISave
 {
-    // The text each key got from us last. Finding it still there means the check can be
-    // skipped, which keeps the boost timer's every-frame write cheap.
-    private readonly Dictionary<string, string> _written = new(StringComparer.Ordinal);
+    // The text each key got from us last (a string, or the bytes of a record). Finding it still
+    // there means the check can be skipped, which keeps the boost timer's every-frame write cheap.
+    private readonly Dictionary<string, object> _written = new(StringComparer.Ordinal);
 
     public void SaveLanguage(int lang) => WriteInt(SaveKeys.Language, lang);
 
@@ -36,11 +36,23 @@ public sealed class SavePC : ISave
     /// <summary>A restaurant record was stored other than through here (mended as it was read).</summary>
     internal static void NoteRestaurantStored() => RestaurantVersion++;
 
+    /// <summary>
+    /// The restaurant record stored last, with its id and the bytes it went to the store as. Its
+    /// caller is done with it once stored, so the kept view may be this record instead of a fresh
+    /// decode of those bytes (see <see cref="LoadData.RestaurantView"/>).
+    /// </summary>
+    internal static (RestorauntSaveData Record, int Id, HexText Text)? LastRestaurant { get; private set; }
+
+    /// <summary>The record stored last is handed on to one reader, or found wanting: nobody else may have it.</summary>
+    internal static void ForgetLastRestaurant() => LastRestaurant = null;
+
     public void Restaurant(RestorauntSaveData record, int id)
     {
         RestaurantVersion++;
-        WriteRecord(SaveKeys.Restourant(id), record);
+        LastRestaurant = null;
+        var text = WriteRecord(SaveKeys.Restourant(id), record);
         WriteInt(SaveKeys.Version, SaveKeys.CurrentVersion);
+        LastRestaurant = (record, id, text);
     }
 
     public void RestaurantId(int id) => WriteInt(SaveKeys.RestaurantId, id);
@@ -65,25 +77,52 @@ public sealed class SavePC : ISave
 
     public void ForceSave() => Preferences.Current.SaveSoon();
 
-    private void WriteRecord<T>(string key, T record)
+    // A record goes to the store as its bytes: the store makes their text only when it is read as
+    // a string or written out, so the frame that stores a record makes no copy of its text.
+    private HexText WriteRecord<T>(string key, T record)
         where T : class, ISaveRecord
-        => WriteText(key, SaveCodec.ToText(SaveCodec.Encode(record)), StoredValues.RecordFault<T>);
+    {
+        var hex = new HexText(SaveCodec.Encode(record));
+        var prefs = Preferences.Current;
+        KeepIfNotOurs(prefs, key, StoredValues.RecordFault<T>);
+        prefs.SetHex(key, hex);
+        _written[key] = hex;
+        return hex;
+    }
 
     private void WriteText(string key, string text, Func<string?, string?> faultOf)
     {
         var prefs = Preferences.Current;
-        if (prefs.HasKey(key))
-        {
-            var old = prefs.GetString(key);
-            var ours = old is not null && _written.TryGetValue(key, out var mine) && string.Equals(old, mine, StringComparison.Ordinal);
-            if (!ours && faultOf(old) is { } fault)
-            {
-                CorruptCopy.Keep(prefs, key, fault, quietIfKept: true);
-            }
-        }
-
+        KeepIfNotOurs(prefs, key, faultOf);
         prefs.SetString(key, text);
         _written[key] = text;
+    }
+
+    // A value another writer left that cannot be read is kept aside before it is written over.
+    private void KeepIfNotOurs(IPreferences prefs, string key, Func<string?, string?> faultOf)
+    {
+        if (!prefs.HasKey(key))
+        {
+            return;
+        }
+
+        _written.TryGetValue(key, out var mine);
+        if (mine is HexText hex && prefs.GetHex(key) is { } stored && ReferenceEquals(stored, hex))
+        {
+            return;
+        }
+
+        var old = prefs.GetString(key);
+        var ours = old is not null && mine switch
+        {
+            string text => string.Equals(old, text, StringComparison.Ordinal),
+            HexText bytes => bytes.TextEquals(old),
+            _ => false,
+        };
+        if (!ours && faultOf(old) is { } fault)
+        {
+            CorruptCopy.Keep(prefs, key, fault, quietIfKept: true);
+        }
     }
 
     private static void WriteInt(string key, int value)

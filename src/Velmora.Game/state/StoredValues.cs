@@ -63,7 +63,11 @@ internal static class StoredValues
             return null;
         }
 
-        if (SaveCodec.TryDecodeText<T>(prefs.GetString(key), out var record, out var error))
+        // Stored by us as bytes, it is read from them; any other text is read as text.
+        var read = prefs.GetHex(key) is { } hex
+            ? SaveCodec.TryDecode<T>(hex.Bytes, out var record, out var error)
+            : SaveCodec.TryDecodeText<T>(prefs.GetString(key), out record, out error);
+        if (read)
         {
             return record;
         }

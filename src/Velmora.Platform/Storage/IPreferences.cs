@@ -15,6 +15,15 @@ public interface IPreferences
 
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Stores the text of <paramref name="value"/>, as <see cref="SetString"/> would; a store that
+    /// can keeps the bytes and makes the text only when it is read as a string or written out.
+    /// </summary>
+    void SetHex(string key, HexText value) => SetString(key, value.ToString());
+
+    /// <summary>The value under the key when it was stored by <see cref="SetHex"/> and is held as bytes, else null.</summary>
+    HexText? GetHex(string key) => null;
+
     void DeleteKey(string key);
 
     IReadOnlyCollection<string> Keys { get; }

@@ -134,7 +134,13 @@ public sealed class JsonFilePreferences : IPreferences
     public string? GetString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var e) && !e.IsInt ? e.Text : null;
+        return _values.TryGetValue(key, out var e) && !e.IsInt ? e.Hex?.ToString() ?? e.Text : null;
+    }
+
+    public HexText? GetHex(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var e) ? e.Hex : null;
     }
 
     public int? GetInt(string key)
@@ -148,6 +154,14 @@ public sealed class JsonFilePreferences : IPreferences
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         Set(key, new Entry(value, 0, false));
+    }
+
+    /// <summary>Keeps the bytes: their text is made by the write, on the worker thread, or when read as a string.</summary>
+    public void SetHex(string key, HexText value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(null, 0, false, value));
     }
 
     public void SetInt(string key, int value)
@@ -280,7 +294,7 @@ public sealed class JsonFilePreferences : IPreferences
 
     private void Set(string key, Entry entry)
     {
-        if (_values.TryGetValue(key, out var old) && old == entry)
+        if (_values.TryGetValue(key, out var old) && old.Shows(entry))
         {
             return;
         }
@@ -407,6 +421,7 @@ public sealed class JsonFilePreferences : IPreferences
     {
         Array.Sort(entries, static (a, b) => string.CompareOrdinal(a.Key, b.Key));
         using var buffer = new MemoryStream();
+        char[] chars = [];
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
@@ -415,6 +430,17 @@ public sealed class JsonFilePreferences : IPreferences
                 if (e.IsInt)
                 {
                     writer.WriteNumber(key, e.Number);
+                }
+                else if (e.Hex is { } hex)
+                {
+                    // The text of the bytes, made here on the worker thread.
+                    if (chars.Length < hex.Length)
+                    {
+                        chars = new char[Math.Max(hex.Length, chars.Length * 2)];
+                    }
+
+                    hex.CopyTo(chars);
+                    writer.WriteString(key, chars.AsSpan(0, hex.Length));
                 }
                 else
                 {
@@ -576,7 +602,26 @@ public sealed class JsonFilePreferences : IPreferences
         Log.Error($"Could not set aside the unreadable file '{file}': no free name.");
     }
 
-    private readonly record struct Entry(string? Text, int Number, bool IsInt);
+    // A text is held as a string or, stored by SetHex, as the bytes it shows.
+    private readonly record struct Entry(string? Text, int Number, bool IsInt, HexText? Hex = null)
+    {
+        // The same value, however each holds its text (a text equal to the stored one is no change).
+        public bool Shows(Entry other)
+        {
+            if (IsInt || other.IsInt)
+            {
+                return IsInt == other.IsInt && Number == other.Number;
+            }
+
+            return (Hex, other.Hex) switch
+            {
+                (null, null) => string.Equals(Text, other.Text, StringComparison.Ordinal),
+                ({ } mine, null) => mine.TextEquals(other.Text),
+                (null, { } theirs) => theirs.TextEquals(Text),
+                ({ } mine, { } theirs) => mine.SameAs(theirs),
+            };
+        }
+    }
 
     // The values as they were when a write began, and the change count they include.
     private sealed record Snapshot(KeyValuePair<string, Entry>[] Entries, long Changes, long Taken);

@@ -14,13 +14,17 @@ public sealed class MemoryPreferences : IPreferences
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v as string : null;
+    public string? GetString(string key) => _values.TryGetValue(key, out var v) ? v as string ?? (v as HexText)?.ToString() : null;
 
     public int? GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : null;
 
     public void SetString(string key, string value) => _values[key] = value ?? throw new ArgumentNullException(nameof(value));
 
     public void SetInt(string key, int value) => _values[key] = value;
+
+    public void SetHex(string key, HexText value) => _values[key] = value ?? throw new ArgumentNullException(nameof(value));
+
+    public HexText? GetHex(string key) => _values.TryGetValue(key, out var v) ? v as HexText : null;
 
     public void DeleteKey(string key) => _values.Remove(key);
 
