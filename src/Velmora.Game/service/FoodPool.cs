@@ -58,54 +58,29 @@ public sealed class FoodPool : Component
     public int CountInactive(FoodType type) => _pools.TryGetValue(type, out var pool) ? pool.CountInactive : 0;
 
     /// <summary>Food objects of every type made since the scene was built, the initial ones included.</summary>
-    public int Made
-    {
-        get
-        {
-            var made = 0;
-            foreach (var pool in _pools.Values)
-            {
-                made += pool.CountCreated;
-            }
-
-            return made;
-        }
-    }
+    public int Made => Sum(static pool => pool.CountCreated);
 
     /// <summary>Food objects of every type given out and not returned.</summary>
-    public int CountActiveAll
-    {
-        get
-        {
-            var active = 0;
-            foreach (var pool in _pools.Values)
-            {
-                active += pool.CountActive;
-            }
-
-            return active;
-        }
-    }
+    public int CountActiveAll => Sum(static pool => pool.CountActive);
 
     /// <summary>Food objects of every type waiting in the pools.</summary>
-    public int CountInactiveAll
-    {
-        get
-        {
-            var kept = 0;
-            foreach (var pool in _pools.Values)
-            {
-                kept += pool.CountInactive;
-            }
-
-            return kept;
-        }
-    }
+    public int CountInactiveAll => Sum(static pool => pool.CountInactive);
 
     /// <summary>The most kept over every type.</summary>
     public int MaxKeptAll => _pools.Count * PoolMaxSize;
 
     protected override void Awake() => CreatePools();
+
+    private int Sum(Func<ObjectPool<Food>, int> count)
+    {
+        var sum = 0;
+        foreach (var pool in _pools.Values)
+        {
+            sum += count(pool);
+        }
+
+        return sum;
+    }
 
     private void CreatePools()
     {
