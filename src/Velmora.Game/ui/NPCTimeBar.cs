@@ -29,10 +29,14 @@ public sealed class NPCTimeBar : Component
     private Transform? _objectToFollow;
     private bool _isBusy;
     private bool _isVisible;
+    private NPCTimeBarController? _keeper;
 
     public bool IsBusy => _isBusy;
 
     public bool IsVisible => _isVisible;
+
+    /// <summary>Where in its controller's list of shown bars this one stands; -1 when not there.</summary>
+    internal int ShownIndex { get; set; } = -1;
 
     /// <summary>Progress shown, 0..1.</summary>
     public float Fill => _filler?.FillAmount ?? 0f;
@@ -91,6 +95,7 @@ public sealed class NPCTimeBar : Component
         _isBusy = true;
         _targetCanvas = canvas;
         _objectToFollow = target;
+        TellKeeper();
         Reposition();
     }
 
@@ -98,6 +103,7 @@ public sealed class NPCTimeBar : Component
     {
         _barGO?.SetActive(false);
         _isVisible = false;
+        TellKeeper();
     }
 
     public void OnInvisible() => Hide();
@@ -106,6 +112,7 @@ public sealed class NPCTimeBar : Component
     {
         _barGO?.SetActive(true);
         _isVisible = true;
+        TellKeeper();
         Reposition();
     }
 
@@ -115,6 +122,7 @@ public sealed class NPCTimeBar : Component
         Hide();
         _isBusy = false;
         _objectToFollow = null;
+        TellKeeper();
     }
 
     public void OnChangeTime(float fill)
@@ -141,6 +149,15 @@ public sealed class NPCTimeBar : Component
             Reposition();
         }
     }
+
+    /// <summary>The controller that moves this bar each frame while it is busy and shown.</summary>
+    internal void KeptBy(NPCTimeBarController keeper)
+    {
+        _keeper = keeper;
+        TellKeeper();
+    }
+
+    private void TellKeeper() => _keeper?.SetShown(this, _isBusy && _isVisible);
 
     private void Reposition()
     {

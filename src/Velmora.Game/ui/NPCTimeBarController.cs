@@ -20,6 +20,9 @@ public sealed class NPCTimeBarController : Component
     public const int MaxCount = 256;
 
     private readonly List<NPCTimeBar> _timeBars = new(StartCreateCount);
+
+    // Only the busy, shown bars, which are the only ones a frame moves; each bar keeps its place here.
+    private readonly List<NPCTimeBar> _shown = new(StartCreateCount);
     private readonly Action<NPC> _onNpcNeedTimeBar;
     private readonly Action<GuestsGroup> _onGroupNeedTimeBar;
     private Canvas? _canvas;
@@ -98,7 +101,7 @@ public sealed class NPCTimeBarController : Component
         _canvas ??= GameObject.GetComponentInParent<Canvas>() ?? GameObject.AddComponent<Canvas>();
         for (var i = 0; i < StartCreateCount; i++)
         {
-            _timeBars.Add(_template(GameObject));
+            Keep(_template(GameObject));
         }
     }
 
@@ -116,11 +119,41 @@ public sealed class NPCTimeBarController : Component
 
     protected override void LateUpdate()
     {
-        // One pass here rather than a late update on each of the many bars.
-        for (var i = 0; i < _timeBars.Count; i++)
+        // One pass here rather than a late update on each of the many bars, and only over the
+        // shown ones: each bar moves only itself, so their order here does not matter.
+        for (var i = 0; i < _shown.Count; i++)
         {
-            _timeBars[i].Follow();
+            _shown[i].Follow();
         }
+    }
+
+    /// <summary>Puts <paramref name="bar"/> on, or takes it off, the list a frame moves.</summary>
+    internal void SetShown(NPCTimeBar bar, bool shown)
+    {
+        var at = bar.ShownIndex;
+        if (shown == (at >= 0))
+        {
+            return;
+        }
+
+        if (shown)
+        {
+            bar.ShownIndex = _shown.Count;
+            _shown.Add(bar);
+            return;
+        }
+
+        var last = _shown[^1];
+        _shown[at] = last;
+        last.ShownIndex = at;
+        _shown.RemoveAt(_shown.Count - 1);
+        bar.ShownIndex = -1;
+    }
+
+    private void Keep(NPCTimeBar bar)
+    {
+        _timeBars.Add(bar);
+        bar.KeptBy(this);
     }
 
     private NPCTimeBar? TakeFree()
@@ -145,7 +178,7 @@ public sealed class NPCTimeBarController : Component
         }
 
         var bar = _template(GameObject);
-        _timeBars.Add(bar);
+        Keep(bar);
         return bar;
     }
 

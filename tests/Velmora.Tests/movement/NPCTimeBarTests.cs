@@ -105,6 +105,63 @@ public sealed class NPCTimeBarTests : IDisposable
     }
 
     [Fact]
+    public void Bars_shown_hidden_and_released_in_any_order_follow_exactly_while_busy_and_shown()
+    {
+        var bodies = new List<TestBody>();
+        for (var i = 0; i < 6; i++)
+        {
+            var body = _s.Body(new Vector3(i - 3, 0, 0));
+            body.Npc.Init(_ => { });
+            body.Npc.TimeBar!.OnVisible();
+            bodies.Add(body);
+        }
+
+        var bars = bodies.Select(b => b.Npc.TimeBar!).ToList();
+        var rects = bars.Select(b => b.GameObject.GetComponent<Velmora.Platform.Ui.Widget>()!).ToList();
+
+        // The first and a middle one hidden, the last released, one hidden twice, one shown twice.
+        bars[0].Hide();
+        bars[2].OnInvisible();
+        bars[2].Hide();
+        bars[4].OnVisible();
+        bars[5].OnRelease();
+
+        // A free bar shown stays put until it is taken, then follows.
+        bars[5].OnVisible();
+        var before = rects.Select(r => r.AnchoredPosition).ToList();
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Npc.SetStartPosition(new Vector3(i - 3, 0, 4));
+        }
+
+        _s.Frames(1);
+        foreach (var i in new[] { 1, 3, 4 })
+        {
+            Assert.Equal(Expected(bodies[i].Position), rects[i].AnchoredPosition, new Vector2Comparer());
+        }
+
+        foreach (var i in new[] { 0, 2, 5 })
+        {
+            Assert.Equal(before[i], rects[i].AnchoredPosition);
+        }
+
+        // Shown again and taken again, they follow once more.
+        bars[0].OnVisible();
+        bars[2].OnVisible();
+        Assert.Same(bars[5], Controller.Provide(bodies[5].Npc.Transform));
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Npc.SetStartPosition(new Vector3(i - 3, 0, -3));
+        }
+
+        _s.Frames(1);
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            Assert.Equal(Expected(bodies[i].Position), rects[i].AnchoredPosition, new Vector2Comparer());
+        }
+    }
+
+    [Fact]
     public void A_lifted_bar_follows_a_point_over_its_body()
     {
         var lifted = NPCTimeBarController.Create(_s.Scene, template: p => NPCTimeBar.Create(p, yOffset: 0.5f, worldLift: 2f));
