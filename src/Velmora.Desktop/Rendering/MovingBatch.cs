@@ -177,19 +177,13 @@ internal sealed class MovingBatch
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var indices = mesh.Indices;
-        Ensure(ref _vertices, VertexCount + positions.Length);
-        Ensure(ref _indices, IndexCount + indices.Length);
-        Ensure(ref _remap, positions.Length);
+        StaticVertex.Ensure(ref _vertices, VertexCount + positions.Length);
+        StaticVertex.Ensure(ref _indices, IndexCount + indices.Length);
+        StaticVertex.Ensure(ref _remap, positions.Length);
         Array.Fill(_remap, -1, 0, positions.Length);
 
-        // Dividing by the squared axis lengths turns the matrix into the inverse transpose for normals.
-        var axes = new Vector3(
-            w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13,
-            w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23,
-            w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
-        axes = Vector3.Max(axes, new Vector3(1e-12f));
-        var color = StaticVertex.Pack(e.Color with { W = 1f });
-        var glow = StaticVertex.Pack(new Vector4(e.Emission.X * e.Emission.W, e.Emission.Y * e.Emission.W, e.Emission.Z * e.Emission.W, 1f));
+        var axes = StaticVertex.NormalAxes(w);
+        var (color, glow) = StaticVertex.PackColors(e.Color, e.Emission);
         var added = 0;
         for (var t = 0; t < indices.Length; t += 3)
         {
@@ -204,17 +198,7 @@ internal sealed class MovingBatch
                 var i = indices[t + k];
                 if (_remap[i] < 0)
                 {
-                    var n = Vector3.TransformNormal(normals[i] / axes, w);
-                    var length = n.Length();
-                    n = length > 1e-12f ? n / length : Vector3.UnitY;
-                    ref var v = ref _vertices[VertexCount + added];
-                    v.Position = Vector3.Transform(positions[i], w);
-                    v.NormalX = StaticVertex.PackNormal(n.X);
-                    v.NormalY = StaticVertex.PackNormal(n.Y);
-                    v.NormalZ = StaticVertex.PackNormal(n.Z);
-                    v.NormalW = 0;
-                    v.Color = color;
-                    v.Emission = glow;
+                    _vertices[VertexCount + added] = StaticVertex.At(Vector3.Transform(positions[i], w), normals[i], axes, w, color, glow, 0);
                     _remap[i] = baseVertex + added;
                     added++;
                 }
@@ -224,14 +208,6 @@ internal sealed class MovingBatch
         }
 
         VertexCount += added;
-    }
-
-    private static void Ensure<T>(ref T[] array, int size)
-    {
-        if (array.Length < size)
-        {
-            Array.Resize(ref array, Math.Max(size, array.Length * 2));
-        }
     }
 
     private struct Entry

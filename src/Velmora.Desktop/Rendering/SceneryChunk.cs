@@ -154,10 +154,10 @@ internal sealed class SceneryChunk
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var indices = mesh.Indices;
-        Ensure(ref _vertices, VertexCount + positions.Length);
-        Ensure(ref _indices, IndexCount + indices.Length);
-        Ensure(ref _world, positions.Length);
-        Ensure(ref _remap, positions.Length);
+        StaticVertex.Ensure(ref _vertices, VertexCount + positions.Length);
+        StaticVertex.Ensure(ref _indices, IndexCount + indices.Length);
+        StaticVertex.Ensure(ref _world, positions.Length);
+        StaticVertex.Ensure(ref _remap, positions.Length);
         var w = e.World;
         for (var i = 0; i < positions.Length; i++)
         {
@@ -165,14 +165,8 @@ internal sealed class SceneryChunk
             _remap[i] = -1;
         }
 
-        // Dividing by the squared axis lengths turns the matrix into the inverse transpose for normals.
-        var axes = new Vector3(
-            w.M11 * w.M11 + w.M12 * w.M12 + w.M13 * w.M13,
-            w.M21 * w.M21 + w.M22 * w.M22 + w.M23 * w.M23,
-            w.M31 * w.M31 + w.M32 * w.M32 + w.M33 * w.M33);
-        axes = Vector3.Max(axes, new Vector3(1e-12f));
-        var color = StaticVertex.Pack(e.Color with { W = 1f });
-        var glow = StaticVertex.Pack(new Vector4(e.Emission.X * e.Emission.W, e.Emission.Y * e.Emission.W, e.Emission.Z * e.Emission.W, 1f));
+        var axes = StaticVertex.NormalAxes(w);
+        var (color, glow) = StaticVertex.PackColors(e.Color, e.Emission);
         var surface = StaticVertex.PackSurface(e.Owner?.Surface ?? Surface.Plain, e.Owner?.SurfaceScale ?? 0.5f);
         var added = 0;
         for (var t = 0; t < indices.Length; t += 3)
@@ -192,19 +186,9 @@ internal sealed class SceneryChunk
                 if (_remap[i] < 0)
                 {
                     var p = _world[i];
-                    var n = Vector3.TransformNormal(normals[i] / axes, w);
-                    var length = n.Length();
-                    n = length > 1e-12f ? n / length : Vector3.UnitY;
                     min = Vector3.Min(min, p);
                     max = Vector3.Max(max, p);
-                    ref var v = ref _vertices[VertexCount + added];
-                    v.Position = p;
-                    v.NormalX = StaticVertex.PackNormal(n.X);
-                    v.NormalY = StaticVertex.PackNormal(n.Y);
-                    v.NormalZ = StaticVertex.PackNormal(n.Z);
-                    v.NormalW = surface;
-                    v.Color = color;
-                    v.Emission = glow;
+                    _vertices[VertexCount + added] = StaticVertex.At(p, normals[i], axes, w, color, glow, surface);
                     _remap[i] = baseVertex + added;
                     added++;
                 }
@@ -214,14 +198,6 @@ internal sealed class SceneryChunk
         }
 
         VertexCount += added;
-    }
-
-    private static void Ensure<T>(ref T[] array, int size)
-    {
-        if (array.Length < size)
-        {
-            Array.Resize(ref array, Math.Max(size, array.Length * 2));
-        }
     }
 
     /// <summary>Whether a shape belongs to the ground layer: flat and wide.</summary>

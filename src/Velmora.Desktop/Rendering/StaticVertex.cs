@@ -24,6 +24,49 @@ internal struct StaticVertex
     public uint Color;
     public uint Emission;
 
+    /// <summary>
+    /// What a mesh normal is divided by before <paramref name="world"/> turns it: the squared axis
+    /// lengths, which make the matrix the inverse transpose for normals.
+    /// </summary>
+    public static Vector3 NormalAxes(in Matrix4x4 world) => Vector3.Max(
+        new Vector3(
+            world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23,
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33),
+        new Vector3(1e-12f));
+
+    /// <summary>A shape's colour and its glow (strength in W) as the vertex bytes.</summary>
+    public static (uint Color, uint Glow) PackColors(Vector4 color, Vector4 emission) => (
+        Pack(color with { W = 1f }),
+        Pack(new Vector4(emission.X * emission.W, emission.Y * emission.W, emission.Z * emission.W, 1f)));
+
+    /// <summary>A vertex at <paramref name="position"/> (world space) with a mesh normal turned by <paramref name="world"/>.</summary>
+    public static StaticVertex At(Vector3 position, Vector3 meshNormal, Vector3 axes, in Matrix4x4 world, uint color, uint glow, sbyte surface)
+    {
+        var n = Vector3.TransformNormal(meshNormal / axes, world);
+        var length = n.Length();
+        n = length > 1e-12f ? n / length : Vector3.UnitY;
+        return new StaticVertex
+        {
+            Position = position,
+            NormalX = PackNormal(n.X),
+            NormalY = PackNormal(n.Y),
+            NormalZ = PackNormal(n.Z),
+            NormalW = surface,
+            Color = color,
+            Emission = glow,
+        };
+    }
+
+    /// <summary>Grows a build buffer to hold <paramref name="size"/>, at least doubling it.</summary>
+    public static void Ensure<T>(ref T[] array, int size)
+    {
+        if (array.Length < size)
+        {
+            Array.Resize(ref array, Math.Max(size, array.Length * 2));
+        }
+    }
+
     public static uint Pack(Vector4 c) =>
         Paint.ToByte(c.X) | ((uint)Paint.ToByte(c.Y) << 8) | ((uint)Paint.ToByte(c.Z) << 16) | ((uint)Paint.ToByte(c.W) << 24);
 
